@@ -1,0 +1,18 @@
+using HeavyHaul.Engine.Platform;
+
+namespace HeavyHaul.Engine.Core;
+
+/// <summary>Application services for game scripts.</summary>
+public static class Application
+{
+    /// <summary>Asks the host to quit after this frame (a clean quit: quit steps, then a store flush).</summary>
+    public static void Quit() => World.Current.RequestQuit();
+
+    public static void OpenURL(string url) => World.Current.Platform.OpenUrl(url);
+
+    public static bool isQuitting => World.Current.IsQuitting;
+
+    public static void KeepScreenAwake(bool keepAwake) => World.Current.Platform.KeepScreenAwake(keepAwake);
+
+    public static GameRandom Random => World.Current.Random;
+}

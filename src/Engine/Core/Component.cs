@@ -1,0 +1,43 @@
+namespace HeavyHaul.Engine.Core;
+
+/// <summary>Something attached to a <see cref="GameObject"/>. Data-only components derive from this directly.</summary>
+public abstract class Component
+{
+    private GameObject? owner;
+
+    public GameObject gameObject => owner ?? throw new InvalidOperationException(GetType().Name + " is not attached to an object");
+
+    public Transform transform => gameObject.transform;
+
+    public string name
+    {
+        get => gameObject.name;
+        set => gameObject.name = value;
+    }
+
+    public string tag => gameObject.tag;
+
+    /// <summary>False once the owning object has been marked for destruction, or when it belongs to a world that is no longer running.</summary>
+    public bool IsAlive => owner is { IsMarkedForDestruction: false } o && o.World == World.CurrentOrNull;
+
+    public T? GetComponent<T>()
+        where T : class => gameObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+
+    /// <summary>Marks an object for destruction at the end of the frame (disable, then destruction, children too).</summary>
+    public static void Destroy(GameObject? target) => World.Current.Destroy(target);
+
+    /// <summary>Keeps the object's whole tree alive across scene loads.</summary>
+    public static void DontDestroyOnLoad(GameObject target) => World.Current.DontDestroyOnLoad(target);
+
+    /// <summary>Creates a fresh tree from a template; its scripts run creation and enable before this returns.</summary>
+    public static GameObject Instantiate(Prefab prefab, Transform? parent = null) => World.Current.Instantiate(prefab, parent);
+
+    /// <summary>The first loaded component of the type, skipping inactive objects unless asked.</summary>
+    public static T? FindObjectOfType<T>(bool includeInactive = false)
+        where T : class => World.Current.FindObjectOfType<T>(includeInactive);
+
+    internal void Attach(GameObject target) => owner = target;
+}

@@ -1,0 +1,529 @@
+using System.Globalization;
+using System.Text;
+using HeavyHaul.Engine.Platform;
+using Microsoft.Data.Sqlite;
+
+namespace HeavyHaul.Engine.Prefs;
+
+/// <summary>
+/// The player's preferences: int and float values by key, held in memory and written to a SQLite
+/// file on <see cref="Flush"/>. Reads never touch the disk, so they are cheap enough for every frame.
+/// Not thread-safe: all game code runs on the main thread, and so must every call here.
+/// </summary>
+public sealed class PreferenceStore : IDisposable
+{
+    private const string IntTypeName = "int";
+    private const string FloatTypeName = "float";
+    private const int MaxKeysInLog = 10;
+
+    private const string CreateTableSql =
+        "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY, type TEXT NOT NULL, value)";
+
+    private const string SelectSql = "SELECT key, type, value, typeof(key), typeof(value) FROM prefs";
+
+    private const string UpsertSql =
+        "INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) " +
+        "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value";
+
+    private readonly Dictionary<string, PreferenceEntry> entries;
+    private readonly HashSet<string> pending = new(StringComparer.Ordinal);
+    private readonly SqliteConnection? connection;
+    private readonly SqliteCommand? upsert;
+    private readonly SqliteParameter? keyParameter;
+    private readonly SqliteParameter? typeParameter;
+    private readonly SqliteParameter? valueParameter;
+    private readonly string? path;
+    private bool disposed;
+
+    private PreferenceStore(SqliteConnection? connection, SqliteCommand? upsert, string? path, Dictionary<string, PreferenceEntry> entries)
+    {
+        this.connection = connection;
+        this.entries = entries;
+        this.upsert = upsert;
+        this.path = path;
+        if (upsert != null)
+        {
+            keyParameter = upsert.Parameters["$key"];
+            typeParameter = upsert.Parameters["$type"];
+            valueParameter = upsert.Parameters["$value"];
+        }
+    }
+
+    /// <summary>True while some set has not yet been written by a successful <see cref="Flush"/>.</summary>
+    public bool HasUnflushedChanges
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            return pending.Count > 0;
+        }
+    }
+
+    /// <summary>The store's own connection, so tests can provoke write failures.</summary>
+    internal SqliteConnection? Connection => connection;
+
+    /// <summary>
+    /// Opens the store at <paramref name="path"/>, creating it when absent. An unreadable file is
+    /// renamed aside (never deleted) and replaced with an empty store.
+    /// </summary>
+    /// <exception cref="IOException">The store cannot be opened even after moving a bad file aside.</exception>
+    public static PreferenceStore Open(string path) => Open(path, WallClockUtc);
+
+    /// <summary>A store without a file: same behaviour, but <see cref="Flush"/> writes nowhere.</summary>
+    public static PreferenceStore InMemory() => new(null, null, null, new(StringComparer.Ordinal));
+
+    internal static PreferenceStore Open(string path, Func<DateTime> utcNow)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(utcNow);
+
+        var store = TryOpenFile(path, out var problem);
+        if (store != null)
+        {
+            return store;
+        }
+
+        var moved = MoveAside(path, utcNow());
+        Log.Error($"Preference store {path} is not a readable database ({problem}); moved {moved}. " +
+            "The game starts with an empty preference store.");
+
+        store = TryOpenFile(path, out problem);
+        return store ?? throw new IOException(
+            $"Cannot open the preference store {path}: it is still unreadable after moving the old file aside ({problem}).");
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        return entries.TryGetValue(key, out var entry) && entry.Type == PreferenceType.Int
+            ? entry.IntValue
+            : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        return entries.TryGetValue(key, out var entry) && entry.Type == PreferenceType.Float
+            ? entry.FloatValue
+            : defaultValue;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        ArgumentNullException.ThrowIfNull(key);
+        entries[key] = new PreferenceEntry(key, PreferenceType.Int, value, 0f);
+        pending.Add(key);
+    }
+
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="value"/> is NaN or infinite:
+    /// SQLite cannot keep NaN, so it would come back as something else after a restart.</exception>
+    public void SetFloat(string key, float value)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        ArgumentNullException.ThrowIfNull(key);
+        if (!float.IsFinite(value))
+        {
+            throw new ArgumentOutOfRangeException(nameof(value), value, $"Preference {key} must be a finite float.");
+        }
+
+        entries[key] = new PreferenceEntry(key, PreferenceType.Float, 0, value);
+        pending.Add(key);
+    }
+
+    public bool HasKey(string key)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        return entries.ContainsKey(key);
+    }
+
+    /// <summary>The key's type and value, whichever type it holds.</summary>
+    public bool TryGetEntry(string key, out PreferenceEntry entry)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        return entries.TryGetValue(key, out entry);
+    }
+
+    /// <summary>
+    /// Writes every pending key in one transaction. A failed write is logged and the keys stay
+    /// pending for the next flush; it never throws, because it runs inside the game loop.
+    /// </summary>
+    public void Flush()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (pending.Count == 0)
+        {
+            return;
+        }
+
+        if (connection == null || upsert == null)
+        {
+            pending.Clear();
+            return;
+        }
+
+        try
+        {
+            using var transaction = connection.BeginTransaction();
+            upsert.Transaction = transaction;
+            foreach (var key in pending)
+            {
+                var entry = entries[key];
+                keyParameter!.Value = key;
+                typeParameter!.Value = entry.TypeName;
+                // The parameter keeps the first type it is given, so name it every time.
+                if (entry.Type == PreferenceType.Int)
+                {
+                    valueParameter!.SqliteType = SqliteType.Integer;
+                    valueParameter.Value = (long)entry.IntValue;
+                }
+                else
+                {
+                    valueParameter!.SqliteType = SqliteType.Real;
+                    valueParameter.Value = (double)entry.FloatValue;
+                }
+
+                upsert.ExecuteNonQuery();
+            }
+
+            transaction.Commit();
+            pending.Clear();
+        }
+        catch (SqliteException ex)
+        {
+            Log.Error($"Could not save {pending.Count} preference(s) to {path}: {ex.Message}. Will retry on the next save.");
+        }
+        finally
+        {
+            upsert.Transaction = null;
+        }
+    }
+
+    /// <summary>Every key with its type and value, unflushed ones included, sorted by ordinal key.</summary>
+    public IReadOnlyList<PreferenceEntry> Entries()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var list = new List<PreferenceEntry>(entries.Values);
+        list.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return list;
+    }
+
+    /// <summary>Closes the file without flushing; the host flushes explicitly on a clean quit.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        upsert?.Dispose();
+        connection?.Dispose();
+    }
+
+    private static DateTime WallClockUtc()
+    {
+#pragma warning disable RS0030 // the moved-aside file is named after the real time so the player can tell copies apart
+        return DateTime.UtcNow;
+#pragma warning restore RS0030
+    }
+
+    /// <summary>
+    /// Opens and loads the file. Returns null with the reason when the file is not a database in the
+    /// expected layout; any other failure (locked, no permission, disk error) throws, because moving
+    /// a healthy store aside for those would lose the player's settings.
+    /// </summary>
+    private static PreferenceStore? TryOpenFile(string path, out string problem)
+    {
+        PrepareFile(path);
+
+        // SQLite would delete a -wal it cannot use next to a file that is not a database, so look first.
+        if (!HasDatabaseHeader(path))
+        {
+            problem = "it does not start with the SQLite header";
+            return null;
+        }
+
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+            DefaultTimeout = 5,
+        };
+
+        SqliteConnection? connection = null;
+        SqliteCommand? upsert = null;
+        try
+        {
+            connection = new SqliteConnection(builder.ConnectionString);
+            connection.Open();
+
+            // Everything up to the pragmas only reads, so a file found unreadable is moved aside unchanged.
+            var check = QuickCheck(connection);
+            if (check != null)
+            {
+                problem = check;
+                connection.Dispose();
+                return null;
+            }
+
+            upsert = connection.CreateCommand();
+            upsert.CommandText = UpsertSql;
+            upsert.Parameters.Add("$key", SqliteType.Text);
+            upsert.Parameters.Add("$type", SqliteType.Text);
+            upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+
+            var entries = new Dictionary<string, PreferenceEntry>(StringComparer.Ordinal);
+            string? skipped = null;
+            var tableExists = TableExists(connection);
+            if (tableExists)
+            {
+                // Preparing the upsert checks the layout: it fails unless key is unique and all three columns exist.
+                upsert.Prepare();
+                skipped = Load(connection, entries);
+            }
+
+            Execute(connection, "PRAGMA journal_mode=WAL");
+            Execute(connection, "PRAGMA synchronous=FULL");
+            if (!tableExists)
+            {
+                Execute(connection, CreateTableSql);
+                upsert.Prepare();
+            }
+
+            if (skipped != null)
+            {
+                Log.Error($"Preference store {path}: {skipped}");
+            }
+
+            problem = string.Empty;
+            return new PreferenceStore(connection, upsert, path, entries);
+        }
+        catch (SqliteException ex) when (IsUnreadable(ex))
+        {
+            upsert?.Dispose();
+            connection?.Dispose();
+            problem = ex.Message;
+            return null;
+        }
+        catch (SqliteException ex)
+        {
+            upsert?.Dispose();
+            connection?.Dispose();
+            throw new IOException($"Cannot open the preference store {path}: {ex.Message}", ex);
+        }
+    }
+
+    // Not a database, a damaged one, or one whose prefs table has another layout (SQLITE_ERROR from
+    // the fixed statements above). Busy, read-only and I/O errors are not the file's fault.
+    private static bool IsUnreadable(SqliteException ex) => ex.SqliteErrorCode is
+        SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_ERROR;
+
+    // Creates the file 0600 before SQLite does, so it is never readable by others, not even briefly.
+    private static void PrepareFile(string path)
+    {
+        try
+        {
+            if (OperatingSystem.IsWindows())
+            {
+                return;
+            }
+
+            const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            if (File.Exists(path))
+            {
+                if (File.GetUnixFileMode(path) != ownerOnly)
+                {
+                    File.SetUnixFileMode(path, ownerOnly);
+                }
+
+                return;
+            }
+
+            var options = new FileStreamOptions
+            {
+                Mode = FileMode.CreateNew,
+                Access = FileAccess.Write,
+                UnixCreateMode = ownerOnly,
+            };
+            using (new FileStream(path, options))
+            {
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"Cannot create the preference store {path}: {ex.Message}", ex);
+        }
+    }
+
+    // An empty file is fine: SQLite makes it a database.
+    private static bool HasDatabaseHeader(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (stream.Length == 0)
+            {
+                return true;
+            }
+
+            Span<byte> header = stackalloc byte[16];
+            return stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) == header.Length
+                && header.SequenceEqual("SQLite format 3\0"u8);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"Cannot read the preference store {path}: {ex.Message}", ex);
+        }
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    // Returns null when the file is sound, else what the check found.
+    private static string? QuickCheck(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA quick_check";
+        var result = command.ExecuteScalar() as string;
+        return result == "ok" ? null : "integrity check: " + (result ?? "no result");
+    }
+
+    /// <summary>Renames the file and its companions with one shared suffix; returns what went where.</summary>
+    private static string MoveAside(string path, DateTime utcNow)
+    {
+        string[] companions = ["", "-wal", "-shm"];
+        var stamp = ".corrupt-" + utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var suffix = stamp;
+        for (var counter = 1; companions.Any(c => Path.Exists(path + suffix + c)); counter++)
+        {
+            suffix = stamp + "-" + counter.ToString(CultureInfo.InvariantCulture);
+        }
+
+        var moved = new StringBuilder();
+        foreach (var companion in companions)
+        {
+            var source = path + companion;
+            if (!File.Exists(source))
+            {
+                continue;
+            }
+
+            var target = path + suffix + companion;
+            try
+            {
+                File.Move(source, target, overwrite: false);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // A stale -wal left next to a fresh file would be replayed into it, so stop here.
+                throw new IOException($"Cannot move the unreadable preference store {source} aside to {target}: {ex.Message}", ex);
+            }
+
+            if (moved.Length > 0)
+            {
+                moved.Append(" and ");
+            }
+
+            moved.Append(source).Append(" to ").Append(target);
+        }
+
+        return moved.ToString();
+    }
+
+    /// <summary>Reads every usable row; returns a note on the rows it had to skip, or null.</summary>
+    private static string? Load(SqliteConnection connection, Dictionary<string, PreferenceEntry> entries)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = SelectSql;
+        using var reader = command.ExecuteReader();
+        var skipped = new List<string>();
+        var skippedCount = 0;
+        while (reader.Read())
+        {
+            if (TryReadRow(reader, out var entry))
+            {
+                entries[entry.Key] = entry;
+                continue;
+            }
+
+            skippedCount++;
+            if (skipped.Count < MaxKeysInLog)
+            {
+                skipped.Add(reader.IsDBNull(0) ? "(null)" : Printable(reader.GetString(0)));
+            }
+        }
+
+        if (skippedCount == 0)
+        {
+            return null;
+        }
+
+        var more = skippedCount > skipped.Count ? ", ..." : string.Empty;
+        return $"ignored {skippedCount} row(s) with an unknown type or a value that does not fit " +
+            $"({string.Join(", ", skipped)}{more}); they stay in the file untouched.";
+    }
+
+    private static bool TableExists(SqliteConnection connection)
+    {
+        // Any object named prefs counts, so a view or index of that name fails the layout check instead.
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM sqlite_master WHERE name = 'prefs'";
+        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
+    }
+
+    private static bool TryReadRow(SqliteDataReader reader, out PreferenceEntry entry)
+    {
+        entry = default;
+        if (reader.GetString(3) != "text" || reader.IsDBNull(1))
+        {
+            return false;
+        }
+
+        var key = reader.GetString(0);
+        var storage = reader.GetString(4);
+        switch (reader.GetString(1))
+        {
+            case IntTypeName when storage == "integer":
+                var whole = reader.GetInt64(2);
+                if (whole is < int.MinValue or > int.MaxValue)
+                {
+                    return false;
+                }
+
+                entry = new PreferenceEntry(key, PreferenceType.Int, (int)whole, 0f);
+                return true;
+
+            // A float typed in by hand without a decimal point is stored as an integer; still a float.
+            case FloatTypeName when storage is "real" or "integer":
+                var single = (float)reader.GetDouble(2);
+                if (!float.IsFinite(single))
+                {
+                    return false;
+                }
+
+                entry = new PreferenceEntry(key, PreferenceType.Float, 0, single);
+                return true;
+
+            default:
+                return false;
+        }
+    }
+
+    // Keys come from the file, so keep control characters out of the log line.
+    private static string Printable(string key)
+    {
+        var builder = new StringBuilder(key.Length);
+        foreach (var c in key)
+        {
+            builder.Append(char.IsControl(c) ? '?' : c);
+        }
+
+        return builder.ToString();
+    }
+}

@@ -1,0 +1,20 @@
+using HeavyHaul.Engine.Core;
+
+namespace HeavyHaul.Engine.Rendering;
+
+/// <summary>A perspective camera. The main camera is the first enabled one tagged "MainCamera".</summary>
+public sealed class Camera : Behaviour
+{
+    public const string MainCameraTag = "MainCamera";
+
+    public float fieldOfView = 60f;
+    public float nearClipPlane = 0.3f;
+    public float farClipPlane = 1000f;
+    public Color backgroundColor = Color.FromBytes(96, 128, 168);
+
+    public static Camera? main => World.Current.Scene3D.MainCamera;
+
+    protected internal override void OnEnable() => World.Current.Scene3D.Add(this);
+
+    protected internal override void OnDisable() => World.Current.Scene3D.Remove(this);
+}

@@ -1,0 +1,15 @@
+using HeavyHaul.Engine.Core;
+
+namespace HeavyHaul.Engine.Rendering;
+
+/// <summary>The directional light: it shines along its object's forward axis.</summary>
+public sealed class Light : Behaviour
+{
+    public Color color = Color.White;
+    public float intensity = 1f;
+    public bool shadows = true;
+
+    protected internal override void OnEnable() => World.Current.Scene3D.Add(this);
+
+    protected internal override void OnDisable() => World.Current.Scene3D.Remove(this);
+}

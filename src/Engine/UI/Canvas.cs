@@ -1,0 +1,33 @@
+using HeavyHaul.Engine.Core;
+using HeavyHaul.Engine.Rendering;
+
+namespace HeavyHaul.Engine.UI;
+
+/// <summary>
+/// A screen-space user interface laid out at the 1280x720 reference resolution and scaled
+/// uniformly so that the whole reference area fits the window; the spare length in the other
+/// direction widens (or heightens) the canvas.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    public const float ReferenceWidth = 1280f;
+    public const float ReferenceHeight = 720f;
+
+    /// <summary>Canvases with a higher order draw on top and take clicks first.</summary>
+    public int sortingOrder;
+
+    /// <summary>The camera the canvas renders through (set when a view is created).</summary>
+    public Camera? worldCamera;
+
+    /// <summary>Pixels per canvas unit, as of the last layout.</summary>
+    public float ScaleFactor { get; internal set; } = 1f;
+
+    /// <summary>Canvas size in canvas units, as of the last layout.</summary>
+    public System.Numerics.Vector2 Size { get; internal set; } = new(ReferenceWidth, ReferenceHeight);
+
+    public static float ScaleFor(int width, int height) => MathF.Max(0.01f, MathF.Min(width / ReferenceWidth, height / ReferenceHeight));
+
+    protected internal override void OnEnable() => World.Current.Ui.Add(this);
+
+    protected internal override void OnDisable() => World.Current.Ui.Remove(this);
+}

@@ -1,0 +1,141 @@
+using HeavyHaul.Engine.Core;
+using HeavyHaul.Engine.Platform;
+using HeavyHaul.Engine.Rendering;
+using HeavyHaul.Engine.UI;
+using HeavyHaul.Game.State;
+
+namespace HeavyHaul.Game.UI;
+
+/// <summary>
+/// Shows one menu view at a time, created fresh from its template; remembers the kinds shown in
+/// a stack and handles the back key on the garage and the level map. Survives scene loads.
+/// </summary>
+public sealed class NavigationManager : Behaviour
+{
+    private static NavigationManager? _instance;
+
+    public Stack<GameScene> navigationStack = new();
+    public GameScene launchScene;
+    public Prefab? GDPR;
+    public Prefab? mainMenu;
+    public Prefab? selection;
+    public Prefab? map;
+    public Prefab? loading;
+    public GameObject? runningScene;
+
+    /// <summary>The registered manager, or the one found in the scene. Never creates one.</summary>
+    public static NavigationManager instance
+    {
+        get
+        {
+            if (_instance is { IsAlive: true })
+            {
+                return _instance;
+            }
+
+            _instance = FindObjectOfType<NavigationManager>() ?? throw new InvalidOperationException("The scene has no NavigationManager");
+            DontDestroyOnLoad(_instance.gameObject);
+            return _instance;
+        }
+    }
+
+    /// <summary>The kind of view showing now (the top of the stack), or none before the first.</summary>
+    public GameScene? CurrentScene => navigationStack.Count > 0 ? navigationStack.Peek() : null;
+
+    public void ReplaceScene(GameScene scene) => SetGameScene(scene);
+
+    public void ReplaceSceneWithClear(GameScene scene)
+    {
+        navigationStack.Clear();
+        SetGameScene(scene);
+    }
+
+    public void SetGameScene(GameScene scene)
+    {
+        if (runningScene is { IsAlive: true })
+        {
+            Destroy(runningScene);
+        }
+
+        var template = TemplateFor(scene);
+        if (template == null)
+        {
+            Log.Error("NavigationManager has no view template for " + scene);
+            runningScene = null;
+            return;
+        }
+
+        runningScene = GetGameSceneInstance(template);
+        navigationStack.Push(scene);
+        runningScene.SetActive(true);
+    }
+
+    /// <summary>Creates a copy of the template under the template's own name, rendering through the main camera.</summary>
+    public GameObject GetGameSceneInstance(Prefab template)
+    {
+        var copy = Instantiate(template);
+        copy.name = template.Name;
+        var canvas = copy.GetComponent<Canvas>();
+        if (canvas != null)
+        {
+            canvas.worldCamera = Camera.main;
+        }
+
+        return copy;
+    }
+
+    public void OnBackKeyPressed()
+    {
+        if (!Input.BackKeyDown || GameManager.instance.isGamePaused || navigationStack.Count == 0)
+        {
+            return;
+        }
+
+        switch (navigationStack.Peek())
+        {
+            case GameScene.SELECTION:
+                navigationStack.Clear();
+                SetGameScene(GameScene.MAINMENU);
+                break;
+            case GameScene.MAP:
+                navigationStack.Pop();
+                SetGameScene(GameScene.SELECTION);
+                break;
+        }
+    }
+
+    protected override void Awake()
+    {
+        Log.Info("NavigationManager Awake");
+        if (_instance is not { IsAlive: true })
+        {
+            _instance = this;
+            DontDestroyOnLoad(gameObject);
+        }
+        else if (_instance != this)
+        {
+            Destroy(gameObject);
+        }
+    }
+
+    protected override void Start()
+    {
+        runningScene = null;
+        navigationStack = new Stack<GameScene>();
+        SetGameScene(launchScene);
+    }
+
+    protected override void Update() => OnBackKeyPressed();
+
+    internal static void ResetStatics() => _instance = null;
+
+    private Prefab? TemplateFor(GameScene scene) => scene switch
+    {
+        GameScene.GDPR => GDPR,
+        GameScene.MAINMENU => mainMenu,
+        GameScene.SELECTION => selection,
+        GameScene.MAP => map,
+        GameScene.LOADING => loading,
+        _ => null,
+    };
+}
