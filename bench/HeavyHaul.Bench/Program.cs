@@ -1,6 +1,87 @@
+using System.Diagnostics;
+using System.Globalization;
+using HeavyHaul.App;
+using HeavyHaul.Engine.Core;
+using HeavyHaul.Engine.Platform;
+using HeavyHaul.Engine.Prefs;
+
 namespace HeavyHaul.Bench;
 
+/// <summary>
+/// Prints the engine's frame figures, one per line:
+/// frame-overhead-ratio (an engine frame with 1,000 live behaviours against a plain loop calling
+/// the same 1,000 methods, measured in this run) and bytes-per-frame (allocated by a steady-state
+/// headless frame of the menu scene).
+/// </summary>
 internal static class Program
 {
-    private static int Main() => 0;
+    private const int Behaviours = 1000;
+
+    private static int Main()
+    {
+        Log.WriteToConsole = false;
+        var ratio = FrameOverheadRatio();
+        var bytes = BytesPerMenuFrame();
+        Console.WriteLine("frame-overhead-ratio: " + ratio.ToString("0.00", CultureInfo.InvariantCulture));
+        Console.WriteLine("bytes-per-frame: " + bytes.ToString("0", CultureInfo.InvariantCulture));
+        return 0;
+    }
+
+    private static double FrameOverheadRatio()
+    {
+        var world = new World();
+        var movers = new Mover[Behaviours];
+        for (var i = 0; i < Behaviours; i++)
+        {
+            movers[i] = new GameObject("Mover" + i).AddComponent<Mover>();
+        }
+
+        world.Frame(1.0 / 60.0); // runs the start steps
+
+        const int Frames = 2000;
+        const int Rounds = 7;
+        var engine = new double[Rounds];
+        var plain = new double[Rounds];
+        for (var round = 0; round < Rounds; round++)
+        {
+            var watch = Stopwatch.StartNew();
+            for (var f = 0; f < Frames; f++)
+            {
+                world.Frame(1.0 / 60.0);
+            }
+
+            engine[round] = watch.Elapsed.TotalMilliseconds;
+
+            watch.Restart();
+            for (var f = 0; f < Frames; f++)
+            {
+                for (var i = 0; i < movers.Length; i++)
+                {
+                    movers[i].Move(1f / 60f);
+                }
+            }
+
+            plain[round] = watch.Elapsed.TotalMilliseconds;
+        }
+
+        return Median(engine) / Median(plain);
+    }
+
+    private static double BytesPerMenuFrame()
+    {
+        using var session = GameSession.Start(PreferenceStore.InMemory());
+        session.Driver.Frames(600);
+        const int Frames = 1200;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        session.Driver.Frames(Frames);
+        var after = GC.GetAllocatedBytesForCurrentThread();
+        return (after - before) / (double)Frames;
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
 }

@@ -1,6 +1,142 @@
+using System.Runtime.InteropServices;
+using HeavyHaul.App.Automation;
+using HeavyHaul.App.CommandLine;
+using HeavyHaul.Engine.Hosting;
+using HeavyHaul.Engine.Platform;
+using HeavyHaul.Engine.Prefs;
+using HeavyHaul.Engine.Raylib;
+
 namespace HeavyHaul.App;
 
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    private const int Ok = 0;
+    private const int Failed = 1;
+    private const int BadUsage = 2;
+
+    private static int Main(string[] args)
+    {
+        LaunchOptions options;
+        try
+        {
+            options = LaunchOptionsParser.Parse(args);
+        }
+        catch (CommandLineError e)
+        {
+            Console.Error.WriteLine("HeavyHaul: " + e.Message);
+            Console.Error.Write(LaunchOptionsParser.Usage);
+            return BadUsage;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.Out.Write(LaunchOptionsParser.Usage);
+            return Ok;
+        }
+
+        var paths = DataPaths.Resolve(options.DataDir);
+        try
+        {
+            paths.EnsureCreated();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("HeavyHaul: cannot create " + paths.DataDirectory + ": " + e.Message);
+            return Failed;
+        }
+
+        if (options.PrefsArgs != null)
+        {
+            // The editor prints only what was asked for; anything the store logs goes to the log file.
+            Log.WriteToConsole = false;
+            Log.AttachFile(paths.LogFile);
+            return PrefsCommand.Run(options.PrefsArgs, paths.PrefsFile, Console.Out, Console.Error);
+        }
+
+        var commands = StandardCommands.Create();
+        IReadOnlyList<ScriptStep>? script = null;
+        if (options.ScriptFile != null)
+        {
+            try
+            {
+                script = ScriptParser.Parse(File.ReadAllLines(options.ScriptFile), commands);
+            }
+            catch (ScriptError e)
+            {
+                Console.Error.WriteLine(e.ToString());
+                return BadUsage;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine("HeavyHaul: cannot read script " + options.ScriptFile + ": " + e.Message);
+                return BadUsage;
+            }
+        }
+
+        return Play(options, paths, commands, script);
+    }
+
+    private static int Play(LaunchOptions options, DataPaths paths, ScriptCommandSet commands, IReadOnlyList<ScriptStep>? script)
+    {
+        Log.AttachFile(paths.LogFile);
+        PreferenceStore store;
+        try
+        {
+            store = PreferenceStore.Open(paths.PrefsFile);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Cannot open the preference store " + paths.PrefsFile + ": " + e.Message);
+            return Failed;
+        }
+
+        GameSession session;
+        try
+        {
+            session = GameSession.Start(
+                store,
+                options.Seed,
+                options.DebugLogs,
+                world => Limit(options.Headless ? new HeadlessHost(world) : new WindowedHost(world), options.Frames),
+                options.Headless ? new HeadlessPlatformServices() : new DesktopPlatformServices());
+        }
+        catch (Exception e)
+        {
+            Log.Error("Cannot start the game: " + e.Message);
+            store.Dispose();
+            return Failed;
+        }
+
+        using (session)
+        using (QuitOnSignal(session, PosixSignal.SIGINT))
+        using (QuitOnSignal(session, PosixSignal.SIGTERM))
+        {
+            session.Host.UsesDeviceInput = script == null;
+            var result = Ok;
+            if (script != null)
+            {
+                result = ScriptRunner.Run(script, commands, new ScriptContext(session.Driver, Console.Out), Console.Error);
+            }
+            else
+            {
+                while (!session.Host.ShouldStop)
+                {
+                    session.Host.Step();
+                }
+            }
+
+            session.Quit();
+            return result;
+        }
+    }
+
+    private static IHost Limit(IHost host, int? frames) => frames is { } limit ? new FrameLimitHost(host, limit) : host;
+
+    // Ctrl+C and a polite kill quit the way closing the window does, so the store is flushed.
+    private static PosixSignalRegistration QuitOnSignal(GameSession session, PosixSignal signal) =>
+        PosixSignalRegistration.Create(signal, context =>
+        {
+            context.Cancel = true;
+            session.World.MainThread.Enqueue(session.World.RequestQuit);
+        });
 }

@@ -1,0 +1,23 @@
+namespace HeavyHaul.App.CommandLine;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames; none runs until the game quits.</summary>
+    public int? Frames { get; init; }
+
+    public string? ScriptFile { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public int Seed { get; init; }
+
+    public bool DebugLogs { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>The words after <c>prefs</c>, when the store editor was asked for.</summary>
+    public IReadOnlyList<string>? PrefsArgs { get; init; }
+}

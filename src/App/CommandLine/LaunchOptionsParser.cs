@@ -1,0 +1,80 @@
+using System.Globalization;
+
+namespace HeavyHaul.App.CommandLine;
+
+/// <summary>Reads the command line strictly: an unknown option or a bad value is an error, never a guess.</summary>
+internal static class LaunchOptionsParser
+{
+    public const string Usage =
+        "usage: HeavyHaul [options]\n" +
+        "       HeavyHaul [--data-dir DIR] prefs list|get KEY|set KEY int|float VALUE\n" +
+        "\n" +
+        "options:\n" +
+        "  --headless        run without a window on a virtual 60 fps clock\n" +
+        "  --frames N        stop after N frames\n" +
+        "  --script FILE     run the automation commands in FILE\n" +
+        "  --data-dir DIR    keep the store and the log in DIR\n" +
+        "  --seed N          seed the game's random numbers\n" +
+        "  --debug-logs      write the game manager's debug lines\n" +
+        "  -h, --help        print this help\n";
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--debug-logs":
+                    options = options with { DebugLogs = true };
+                    break;
+                case "-h":
+                case "--help":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--frames":
+                    options = options with { Frames = ParseInt(arg, Value(args, ref i), min: 0) };
+                    break;
+                case "--seed":
+                    options = options with { Seed = ParseInt(arg, Value(args, ref i), min: int.MinValue) };
+                    break;
+                case "--script":
+                    options = options with { ScriptFile = Value(args, ref i) };
+                    break;
+                case "--data-dir":
+                    options = options with { DataDir = Value(args, ref i) };
+                    break;
+                case "prefs":
+                    return options with { PrefsArgs = args.Skip(i + 1).ToArray() };
+                default:
+                    throw new CommandLineError(arg.StartsWith('-') ? "unknown option " + arg : "unexpected argument " + arg);
+            }
+        }
+
+        return options;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count || string.IsNullOrEmpty(args[i + 1]))
+        {
+            throw new CommandLineError(args[i] + " needs a value");
+        }
+
+        return args[++i];
+    }
+
+    private static int ParseInt(string option, string text, int min)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) || value < min)
+        {
+            throw new CommandLineError(option + " needs " + (min == 0 ? "a whole number of 0 or more" : "a whole number") + ", not '" + text + "'");
+        }
+
+        return value;
+    }
+}

@@ -1,0 +1,63 @@
+using HeavyHaul.Content;
+using HeavyHaul.Engine.Core;
+using HeavyHaul.Engine.Hosting;
+using HeavyHaul.Engine.Platform;
+using HeavyHaul.Engine.Prefs;
+
+namespace HeavyHaul.App;
+
+/// <summary>
+/// One run of the game: the store, the world with the game's scenes, a host and a driver.
+/// The executable, the tests and the benchmarks all start the game through here.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    private bool quit;
+
+    private GameSession(PreferenceStore store, World world, IHost host)
+    {
+        Store = store;
+        World = world;
+        Host = host;
+        Driver = new GameDriver(host);
+    }
+
+    public PreferenceStore Store { get; }
+
+    public World World { get; }
+
+    public IHost Host { get; }
+
+    public GameDriver Driver { get; }
+
+    /// <summary>Builds the world on <paramref name="store"/> and loads the menu scene.</summary>
+    /// <param name="createHost">Makes the host; headless when none is given.</param>
+    public static GameSession Start(PreferenceStore store, int seed = 0, bool debugLogs = false, Func<World, IHost>? createHost = null, IPlatformServices? platform = null)
+    {
+        var scenes = GameContent.CreateScenes(new ContentSettings(ShowDebugLogs: debugLogs));
+        var world = new World(scenes, store, platform, seed);
+        var host = createHost?.Invoke(world) ?? new HeadlessHost(world);
+        world.LoadSceneNow(GameContent.MenuSceneName);
+        return new GameSession(store, world, host);
+    }
+
+    /// <summary>A clean quit: the scripts' quit and destruction steps, then a flush of the store.</summary>
+    public void Quit()
+    {
+        if (quit)
+        {
+            return;
+        }
+
+        quit = true;
+        World.Shutdown();
+        Store.Flush();
+    }
+
+    public void Dispose()
+    {
+        Quit();
+        Host.Dispose();
+        Store.Dispose();
+    }
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace HeavyHaul.Engine.Raylib;
+
+/// <summary>An engine mesh as uploaded to the GPU, with the bounding sphere used for view culling.</summary>
+internal sealed class GpuMesh
+{
+    public RlMesh Mesh;
+
+    public Vector3 Center;
+
+    public float Radius;
+
+    /// <summary>False for meshes that cannot be drawn (empty or with bad indices); they are not retried.</summary>
+    public bool Drawable;
+
+    public int LastUsedFrame;
+}

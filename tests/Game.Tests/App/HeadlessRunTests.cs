@@ -1,0 +1,170 @@
+using System.Diagnostics;
+using HeavyHaul.Engine.Prefs;
+using Microsoft.Data.Sqlite;
+
+namespace HeavyHaul.Game.Tests.App;
+
+/// <summary>The executable end to end: first-run seeding, the store editor, scripts and a hard kill.</summary>
+public sealed class HeadlessRunTests
+{
+    private static readonly string[] RoundTrip =
+    [
+        "# consent, menus, a level and back, twice",
+        "expect-view GDPR",
+        "click OnIAgreeButtonClicked",
+        "expect-view MAINMENU",
+        "expect-pref GDPR_Consent 1",
+        "click OnPlayButtonClicked",
+        "expect-view SELECTION",
+        "click OnPlayButtonClicked",
+        "expect-view MAP",
+        "click OnLevelButtonClicked 1",
+        "expect-view LOADING",
+        "wait 3.1",
+        "expect-scene GamePlay",
+        "click OnMapClick",
+        "frames 1",
+        "expect-scene GameScene",
+        "expect-view MAP",
+        "click OnLevelButtonClicked 2",
+        "wait 3.1",
+        "expect-scene GamePlay",
+        "click OnMapClick",
+        "frames 1",
+        "expect-view MAP",
+        "expect-log GameManager >> Play Clicked",
+    ];
+
+    [Fact]
+    public void FirstRunSeedsTheStoreAndLaterRunsKeepTheBalance()
+    {
+        using var dir = new TempDir();
+        var run = GameProcess.Run("--headless", "--frames", "60", "--data-dir", dir.Path);
+        Assert.True(run.ExitCode == 0, run.Error);
+        AssertStored(dir, "MBRW_Curreny", "int", "2000");
+        AssertStored(dir, "Level1_isLocked", "int", "0");
+        AssertStored(dir, "Level1_earnedStars", "int", "0");
+
+        Assert.Equal(0, GameProcess.Run("--headless", "--frames", "60", "--data-dir", dir.Path).ExitCode);
+        AssertStored(dir, "MBRW_Curreny", "int", "2000");
+
+        Assert.Equal(0, GameProcess.Run("--data-dir", dir.Path, "prefs", "set", "MBRW_Curreny", "int", "1").ExitCode);
+        Assert.Equal(0, GameProcess.Run("--headless", "--frames", "60", "--data-dir", dir.Path).ExitCode);
+        AssertStored(dir, "MBRW_Curreny", "int", "1");
+    }
+
+    [Fact]
+    public void ScriptedRoundTripsEndOnTheLevelMap()
+    {
+        using var dir = new TempDir();
+        var run = GameProcess.Run("--headless", "--debug-logs", "--data-dir", dir.Path, "--script", dir.Script(RoundTrip));
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+    }
+
+    [Theory]
+    [InlineData(new[] { "expect-view MAP" }, 1, "script:1: expected view MAP but GDPR shows")]
+    [InlineData(new[] { "frames 2", "click OnNoSuchButtonClicked" }, 1, "script:2: expected a visible control wired to OnNoSuchButtonClicked but there is none")]
+    [InlineData(new[] { "expect-pref MBRW_Curreny 5" }, 1, "script:1: expected pref MBRW_Curreny = 5 but it is 2000 (int)")]
+    [InlineData(new[] { "frames 1", "# fine", "jump 3" }, 2, "script:3: unknown command 'jump'")]
+    [InlineData(new[] { "wait soon" }, 2, "script:1: 'soon' is not a number of seconds")]
+    [InlineData(new[] { "key Hyper" }, 2, "script:1: unknown key 'Hyper'")]
+    [InlineData(new[] { "expect-view ATTIC" }, 2, "script:1: unknown view 'ATTIC'")]
+    public void ScriptFailuresNameTheLineAndWhatDiffered(string[] lines, int exitCode, string message)
+    {
+        using var dir = new TempDir();
+        var run = GameProcess.Run("--headless", "--data-dir", dir.Path, "--script", dir.Script(lines));
+        Assert.Equal(exitCode, run.ExitCode);
+        Assert.Contains(message, run.Error, StringComparison.Ordinal);
+        if (exitCode == 2)
+        {
+            // A refused script runs nothing: the game never opened its store.
+            Assert.False(File.Exists(dir.File("prefs.db")));
+        }
+    }
+
+    [Theory]
+    [InlineData("--frames", "-1")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--fly")]
+    [InlineData("--data-dir")]
+    public void BadOptionsPrintTheProblemAndUsageAndExit2(params string[] args)
+    {
+        var run = GameProcess.Run(args);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("HeavyHaul: ", run.Error, StringComparison.Ordinal);
+        Assert.Contains("usage: HeavyHaul", run.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void FlushedValuesSurviveAKillAndTheStoreStillOpens()
+    {
+        using var dir = new TempDir();
+        using var game = Process.Start(GameProcess.StartInfo(["--headless", "--data-dir", dir.Path, "--script", dir.Script("wait 100000")]))!;
+        try
+        {
+            // The first-run seeding flushes the balance; wait until another reader can see it.
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (ReadRaw(dir, "MBRW_Curreny") == null)
+            {
+                Assert.True(DateTime.UtcNow < deadline, "the game never flushed its first-run balance");
+                Thread.Sleep(50);
+            }
+        }
+        finally
+        {
+            game.Kill(); // SIGKILL: no quit steps, no final flush
+            game.WaitForExit();
+        }
+
+        Assert.NotEqual(0, game.ExitCode);
+        using var store = PreferenceStore.Open(dir.File("prefs.db"));
+        Assert.Equal(2000, store.GetInt("MBRW_Curreny"));
+        Assert.Equal(0, store.GetInt("Level1_isLocked", 1));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
+    }
+
+    [Fact]
+    public void AGarbageStoreIsMovedAsideAndTheGameStartsAfresh()
+    {
+        using var dir = new TempDir();
+        var garbage = "this is not a database\n"u8.ToArray();
+        File.WriteAllBytes(dir.File("prefs.db"), garbage);
+        var run = GameProcess.Run("--headless", "--frames", "10", "--data-dir", dir.Path);
+        Assert.Equal(0, run.ExitCode);
+        var aside = Assert.Single(Directory.GetFiles(dir.Path, "prefs.db.corrupt-*"));
+        Assert.Equal(garbage, File.ReadAllBytes(aside));
+        Assert.Contains("ERROR", run.Output, StringComparison.Ordinal);
+        AssertStored(dir, "MBRW_Curreny", "int", "2000");
+    }
+
+    private static void AssertStored(TempDir dir, string key, string type, string value)
+    {
+        var run = GameProcess.Run("--data-dir", dir.Path, "prefs", "list");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains(key + "\t" + type + "\t" + value + "\n", run.Output, StringComparison.Ordinal);
+    }
+
+    private static long? ReadRaw(TempDir dir, string key)
+    {
+        var path = dir.File("prefs.db");
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT value FROM prefs WHERE key = $key";
+            command.Parameters.AddWithValue("$key", key);
+            return command.ExecuteScalar() is long v ? v : null;
+        }
+        catch (SqliteException)
+        {
+            return null; // not created yet
+        }
+    }
+}

@@ -1,0 +1,26 @@
+namespace HeavyHaul.Game.Tests.App;
+
+/// <summary>The windowed host under Xvfb: it opens, draws the scene and the UI, and saves what it drew.</summary>
+public sealed class WindowedRunTests
+{
+    [Fact]
+    public void TheWindowDrawsAFrameThatIsNotOneColour()
+    {
+        using var dir = new TempDir();
+        var shot = dir.File("menu.png");
+        var script = dir.Script("frames 20", "expect-view GDPR", "shot " + shot, "quit");
+        var run = GameProcess.Run(["--data-dir", dir.Path, "--script", script], underXvfb: true);
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+
+        var (width, height, channels, pixels) = PngPixels.Read(shot);
+        Assert.Equal((1280, 720), (width, height));
+        var colours = new HashSet<int>();
+        for (var i = 0; i < pixels.Length; i += channels)
+        {
+            colours.Add(pixels[i] << 16 | pixels[i + 1] << 8 | pixels[i + 2]);
+        }
+
+        // Sky, ground, truck, panel, buttons and text: far more than a handful of colours.
+        Assert.True(colours.Count > 50, "only " + colours.Count + " colours in the frame");
+    }
+}
