@@ -38,14 +38,14 @@ internal static class Program
 
         world.Frame(1.0 / 60.0); // runs the start steps
 
-        const int Frames = 2000;
-        const int Rounds = 7;
-        var engine = new double[Rounds];
-        var plain = new double[Rounds];
-        for (var round = 0; round < Rounds; round++)
+        const int frames = 2000;
+        const int rounds = 7;
+        var engine = new double[rounds];
+        var plain = new double[rounds];
+        for (var round = 0; round < rounds; round++)
         {
             var watch = Stopwatch.StartNew();
-            for (var f = 0; f < Frames; f++)
+            for (var f = 0; f < frames; f++)
             {
                 world.Frame(1.0 / 60.0);
             }
@@ -53,7 +53,7 @@ internal static class Program
             engine[round] = watch.Elapsed.TotalMilliseconds;
 
             watch.Restart();
-            for (var f = 0; f < Frames; f++)
+            for (var f = 0; f < frames; f++)
             {
                 for (var i = 0; i < movers.Length; i++)
                 {
@@ -71,11 +71,11 @@ internal static class Program
     {
         using var session = GameSession.Start(PreferenceStore.InMemory());
         session.Driver.Frames(600);
-        const int Frames = 1200;
+        const int frames = 1200;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        session.Driver.Frames(Frames);
+        session.Driver.Frames(frames);
         var after = GC.GetAllocatedBytesForCurrentThread();
-        return (after - before) / (double)Frames;
+        return (after - before) / (double)frames;
     }
 
     private static double Median(double[] values)

@@ -49,7 +49,7 @@ internal static class Program
         {
             // The editor prints only what was asked for; anything the store logs goes to the log file.
             Log.WriteToConsole = false;
-            Log.AttachFile(paths.LogFile);
+            AttachLog(paths);
             return PrefsCommand.Run(options.PrefsArgs, paths.PrefsFile, Console.Out, Console.Error);
         }
 
@@ -78,7 +78,7 @@ internal static class Program
 
     private static int Play(LaunchOptions options, DataPaths paths, ScriptCommandSet commands, IReadOnlyList<ScriptStep>? script)
     {
-        Log.AttachFile(paths.LogFile);
+        AttachLog(paths);
         PreferenceStore store;
         try
         {
@@ -127,6 +127,19 @@ internal static class Program
 
             session.Quit();
             return result;
+        }
+    }
+
+    // A log file that cannot be written is worth a warning, not a refusal to play.
+    private static void AttachLog(DataPaths paths)
+    {
+        try
+        {
+            Log.AttachFile(paths.LogFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("HeavyHaul: cannot write the log file " + paths.LogFile + ": " + e.Message);
         }
     }
 

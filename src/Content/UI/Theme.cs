@@ -5,7 +5,7 @@ namespace HeavyHaul.Content.UI;
 /// <summary>The menus' colours, in one place so every view matches.</summary>
 public static class Theme
 {
-    public static readonly Color Backdrop = Color.FromBytes(18, 24, 33, 215);
+    public static readonly Color Backdrop = Color.FromBytes(18, 24, 33, 110);
     public static readonly Color Panel = Color.FromBytes(32, 42, 56, 235);
     public static readonly Color Accent = Color.FromBytes(242, 160, 40);
     public static readonly Color AccentText = Color.FromBytes(24, 20, 14);

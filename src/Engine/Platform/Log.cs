@@ -47,12 +47,21 @@ public static class Log
         }
     }
 
+    /// <summary>Past this size the log starts afresh, keeping one older file beside it (".1").</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     /// <summary>Appends lines to <paramref name="path"/> from now on (the file is created 0600).</summary>
     public static void AttachFile(string path)
     {
         lock (Gate)
         {
             file?.Dispose();
+            var existing = new FileInfo(path);
+            if (existing.Exists && existing.Length > MaxFileBytes)
+            {
+                File.Move(path, path + ".1", overwrite: true);
+            }
+
             var options = new FileStreamOptions
             {
                 Mode = FileMode.Append,

@@ -1,0 +1,151 @@
+using HeavyHaul.Content;
+using HeavyHaul.Engine.Core;
+using HeavyHaul.Engine.Hosting;
+using HeavyHaul.Engine.Platform;
+using HeavyHaul.Engine.Prefs;
+using HeavyHaul.Game.Garage;
+using HeavyHaul.Game.Map;
+using HeavyHaul.Game.Menus;
+using HeavyHaul.Game.State;
+using HeavyHaul.Game.UI;
+
+namespace HeavyHaul.Game.Tests;
+
+/// <summary>
+/// The real game in a headless host, driven the way a player would drive it. Each start gets the
+/// statics of a fresh process and an empty log history.
+/// </summary>
+internal sealed class TestGame
+{
+    private readonly GameDriver driver;
+
+    private TestGame(World world, PreferenceStore store)
+    {
+        World = world;
+        Store = store;
+        driver = new GameDriver(new HeadlessHost(world));
+    }
+
+    public World World { get; }
+
+    public PreferenceStore Store { get; }
+
+    public GameManager Manager => GameManager.instance;
+
+    public NavigationManager Navigation => NavigationManager.instance;
+
+    /// <summary>The kind of menu view showing now.</summary>
+    public GameScene? View => Navigation.CurrentScene;
+
+    /// <summary>The navigation stack from the bottom (the launch view) to the top.</summary>
+    public GameScene[] Stack => [.. Navigation.navigationStack.Reverse()];
+
+    public string Scene => World.ActiveSceneName;
+
+    /// <summary>
+    /// Builds the world with the game's scenes and loads the menu scene; nothing has started yet.
+    /// <paramref name="duringMenuBuild"/> runs inside the menu scene's build, after its objects
+    /// exist and before any of them has been created.
+    /// </summary>
+    public static TestGame Start(PreferenceStore? store = null, bool debugLogs = true, Action? duringMenuBuild = null)
+    {
+        Log.WriteToConsole = false;
+        Log.ClearHistory();
+        GameManager.ResetStatics();
+        NavigationManager.ResetStatics();
+
+        var scenes = GameContent.CreateScenes(new ContentSettings(ShowDebugLogs: debugLogs));
+        if (duringMenuBuild != null)
+        {
+            var buildMenu = scenes.Find(GameContent.MenuSceneName)!;
+            scenes.Register(GameContent.MenuSceneName, () =>
+            {
+                buildMenu();
+                duringMenuBuild();
+            });
+        }
+
+        store ??= PreferenceStore.InMemory();
+        var world = new World(scenes, prefs: store);
+        world.LoadSceneNow(GameContent.MenuSceneName);
+        return new TestGame(world, store);
+    }
+
+    /// <summary>An in-memory store holding the given int values, as an earlier run left them.</summary>
+    public static PreferenceStore StoreWith(params (string Key, int Value)[] values)
+    {
+        var store = PreferenceStore.InMemory();
+        foreach (var (key, value) in values)
+        {
+            store.SetInt(key, value);
+        }
+
+        store.Flush();
+        return store;
+    }
+
+    /// <summary>A store from a player who agreed to the consent view before.</summary>
+    public static PreferenceStore ConsentGiven(params (string Key, int Value)[] values) =>
+        StoreWith([(GDPRConsent.TAG_GRPD, 1), .. values]);
+
+    public void Frames(int count) => driver.Frames(count);
+
+    public void Wait(double seconds) => driver.Wait(seconds);
+
+    public bool Until(Func<bool> condition, double seconds) => driver.Until(condition, seconds);
+
+    public void Key(KeyCode key) => driver.Key(key);
+
+    /// <summary>Clicks the visible control wired to the handler; fails the test when none shows.</summary>
+    public void Click(string handler, string? argument = null) =>
+        Assert.True(driver.Click(handler, argument), "no visible control is wired to " + handler + (argument == null ? "" : "(" + argument + ")"));
+
+    /// <summary>Walks from the start through the menus, by their controls, until <paramref name="target"/> shows.</summary>
+    public void WalkTo(GameScene target)
+    {
+        Frames(1);
+        GameScene[] route = [GameScene.GDPR, GameScene.MAINMENU, GameScene.SELECTION, GameScene.MAP, GameScene.LOADING];
+        foreach (var step in route)
+        {
+            Assert.Equal(step, View);
+            if (step == target)
+            {
+                return;
+            }
+
+            switch (step)
+            {
+                case GameScene.GDPR:
+                    Click(nameof(GDPRConsent.OnIAgreeButtonClicked));
+                    break;
+                case GameScene.MAINMENU:
+                    Click(nameof(MainView.OnPlayButtonClicked));
+                    break;
+                case GameScene.SELECTION:
+                    Click(nameof(SelectionView.OnPlayButtonClicked));
+                    break;
+                default:
+                    Click(nameof(MapView.OnLevelButtonClicked), "1");
+                    break;
+            }
+        }
+    }
+
+    /// <summary>How many loaded objects, not yet marked for destruction, carry a <typeparamref name="T"/>.</summary>
+    public int Count<T>()
+        where T : Component
+    {
+        var count = 0;
+        World.ForEachObject(o =>
+        {
+            if (!o.IsMarkedForDestruction && o.GetComponent<T>() != null)
+            {
+                count++;
+            }
+        });
+        return count;
+    }
+
+    /// <summary>The error lines written to the log since the start.</summary>
+    public static string[] Errors => [.. Log.Lines.Where(l => l.StartsWith("ERROR ", StringComparison.Ordinal))];
+}
