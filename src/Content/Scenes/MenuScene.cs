@@ -11,10 +11,11 @@ public static class MenuScene
 {
     public static void Build(ContentSettings settings)
     {
-        Stage.MainCamera(new Vector3(9f, 4.5f, 11f), new Vector3(0f, 1.5f, 0f));
+        // Aimed to the left of the truck, which so stands beside the menu panel.
+        Stage.MainCamera(new Vector3(9f, 4.5f, 11f), new Vector3(6f, 1.5f, -5f));
         Stage.Sun();
         Stage.Ground(400f);
-        Stage.Truck("ShowroomTruck", Vector3.Zero, 200f);
+        Stage.Truck("ShowroomTruck", Vector3.Zero, 75f);
 
         var gameManager = new GameObject("GameManager").AddComponent<GameManager>();
         gameManager.ShowDebugLogs = settings.ShowDebugLogs;

@@ -19,7 +19,7 @@ public static class Stage
     public static Light Sun()
     {
         var obj = new GameObject("Directional Light");
-        obj.transform.localRotation = LookRotation(new Vector3(-0.4f, -1f, 0.6f));
+        obj.transform.localRotation = LookRotation(new Vector3(-0.5f, -1f, -0.35f));
         var light = obj.AddComponent<Light>();
         light.intensity = 1.1f;
         return light;

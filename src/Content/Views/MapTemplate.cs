@@ -17,13 +17,13 @@ public static class MapTemplate
         var root = PlaceholderView.Build("MAP", out var controls);
         var view = root.AddComponent<MapView>();
         var centre = new Vector2(0.5f, 0.5f);
-        var size = new Vector2(88f, 56f);
+        var size = new Vector2(72f, 56f);
         for (var level = 1; level <= Levels; level++)
         {
             var row = (level - 1) / PerRow;
             var column = (level - 1) % PerRow;
             var inRow = row == 0 ? PerRow : Levels - PerRow;
-            var offset = new Vector2(PlaceholderView.Slot(column, inRow, 100f).X, -70f + (row * 66f));
+            var offset = new Vector2(PlaceholderView.Slot(column, inRow, 84f).X, -70f + (row * 66f));
             var caption = level.ToString(CultureInfo.InvariantCulture);
             UiBuilder.Button("Level" + caption + "Button", controls, caption, centre, offset, size, view, nameof(MapView.OnLevelButtonClicked), level);
         }

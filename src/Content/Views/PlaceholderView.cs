@@ -16,11 +16,12 @@ public static class PlaceholderView
     {
         var root = UiBuilder.Canvas(kind);
         UiBuilder.FullScreen("Backdrop", root.transform, Theme.Backdrop);
-        var panel = UiBuilder.Panel("Panel", root.transform, Theme.Panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 460f), roundness: 0.08f);
-        UiBuilder.Label("Title", panel.transform, kind, 64f, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(860f, 90f));
-        UiBuilder.Label("Note", panel.transform, "Placeholder view", 28f, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(860f, 40f), color: Theme.MutedText);
+        // Left of centre, so the showroom truck stays in view on the right.
+        var panel = UiBuilder.Panel("Panel", root.transform, Theme.Panel, new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(720f, 460f), roundness: 0.08f);
+        UiBuilder.Label("Title", panel.transform, kind, 64f, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(680f, 90f));
+        UiBuilder.Label("Note", panel.transform, "Placeholder view", 28f, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(680f, 40f), color: Theme.MutedText);
         var row = UiBuilder.Element("Controls", panel.transform, out var rect);
-        rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(860f, 200f));
+        rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(680f, 200f));
         controls = row.transform;
         return root;
     }
