@@ -15,6 +15,9 @@ public sealed class FrameClock
 
     public float DeltaTime { get; private set; }
 
+    /// <summary>This frame's scaled time at full precision, for summing (fixed steps).</summary>
+    public double ScaledDelta { get; private set; }
+
     public float UnscaledDeltaTime { get; private set; }
 
     public int FrameCount { get; private set; }
@@ -30,8 +33,9 @@ public sealed class FrameClock
     internal void Advance(double realDelta)
     {
         UnscaledDeltaTime = (float)realDelta;
-        DeltaTime = (float)(realDelta * timeScale);
-        Time += realDelta * timeScale;
+        ScaledDelta = realDelta * timeScale;
+        DeltaTime = (float)ScaledDelta;
+        Time += ScaledDelta;
         RealTime += realDelta;
         FrameCount++;
     }

@@ -94,8 +94,10 @@ internal sealed class Scheduler(World world)
 
         coroutines.RemoveAll(static c => c.IsDone);
 
+        // Calls made during this pass wait for the next frame, so a call that re-arms itself without delay cannot hold the frame forever.
         var now = world.Clock.Time + Slack;
-        for (var i = 0; i < calls.Count; i++)
+        var count = calls.Count;
+        for (var i = 0; i < count; i++)
         {
             var call = calls[i];
             if (call.Finished || call.DueTime > now)

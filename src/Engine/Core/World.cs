@@ -397,12 +397,18 @@ public sealed class World
             else
             {
                 var parameter = method.GetParameters()[0].ParameterType;
-                method.Invoke(target, [Convert.ChangeType(argument, parameter, System.Globalization.CultureInfo.InvariantCulture)]);
+                var value = parameter.IsInstanceOfType(argument) ? argument : Convert.ChangeType(argument, parameter, System.Globalization.CultureInfo.InvariantCulture);
+                method.Invoke(target, [value]);
             }
         }
         catch (System.Reflection.TargetInvocationException e)
         {
             Log.Error("Exception in " + target.GetType().Name + "." + methodName + ": " + e.InnerException);
+        }
+        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException)
+        {
+            // Wiring comes from scene data: a bad argument is reported, it must not take the frame down.
+            Log.Error("Argument '" + argument + "' does not fit " + target.GetType().Name + "." + methodName + ": " + e.Message);
         }
 
         return true;
@@ -484,10 +490,14 @@ public sealed class World
     {
         foreach (var component in t.gameObject.Components.ToArray())
         {
-            if (component is Behaviour { IsLive: true } behaviour)
+            // A disabled script may still run coroutines; deactivating its object stops them too.
+            if (component is Behaviour behaviour)
             {
                 Scheduler.StopAll(behaviour);
-                GoDead(behaviour);
+                if (behaviour.IsLive)
+                {
+                    GoDead(behaviour);
+                }
             }
         }
 
@@ -525,7 +535,7 @@ public sealed class World
 
     private void RunFixedSteps()
     {
-        fixedAccumulator += Clock.DeltaTime;
+        fixedAccumulator += Clock.ScaledDelta;
         var steps = 0;
         while (fixedAccumulator >= FrameClock.FixedStep - 1e-9)
         {

@@ -43,6 +43,11 @@ public sealed class UISystem
         {
             PressedButton = null;
         }
+
+        if (HoveredButton != null && HoveredButton.transform.IsChildOf(canvas.transform))
+        {
+            HoveredButton = null;
+        }
     }
 
     /// <summary>Lays every canvas out for the current window size.</summary>
@@ -251,6 +256,12 @@ public sealed class UISystem
 
     private void SortIfNeeded()
     {
+        // A canvas may change its order while it shows: check the order is still right (cheap), not only after adds.
+        for (var i = 1; i < canvases.Count && !needsSort; i++)
+        {
+            needsSort = canvases[i - 1].sortingOrder > canvases[i].sortingOrder;
+        }
+
         if (!needsSort)
         {
             return;
