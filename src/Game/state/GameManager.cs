@@ -34,20 +34,7 @@ public sealed class GameManager : Behaviour
     public bool isSettingsOn;
 
     /// <summary>The registered manager; before its creation step, the one found in the scene. Never creates one.</summary>
-    public static GameManager instance
-    {
-        get
-        {
-            if (_instance is { IsAlive: true })
-            {
-                return _instance;
-            }
-
-            _instance = FindObjectOfType<GameManager>() ?? throw new InvalidOperationException("The scene has no GameManager");
-            DontDestroyOnLoad(_instance.gameObject);
-            return _instance;
-        }
-    }
+    public static GameManager instance => Singleton.Get(ref _instance);
 
     public void LogDebug(string message)
     {
@@ -134,15 +121,7 @@ public sealed class GameManager : Behaviour
     protected override void Awake()
     {
         Log.Info("GameManager Awake");
-        if (_instance is not { IsAlive: true })
-        {
-            _instance = this;
-            DontDestroyOnLoad(gameObject);
-        }
-        else if (_instance != this)
-        {
-            Destroy(gameObject);
-        }
+        Singleton.Claim(ref _instance, this);
     }
 
     protected override void OnEnable() => Log.Info("GameManager OnEnable");

@@ -24,20 +24,7 @@ public sealed class NavigationManager : Behaviour
     public GameObject? runningScene;
 
     /// <summary>The registered manager, or the one found in the scene. Never creates one.</summary>
-    public static NavigationManager instance
-    {
-        get
-        {
-            if (_instance is { IsAlive: true })
-            {
-                return _instance;
-            }
-
-            _instance = FindObjectOfType<NavigationManager>() ?? throw new InvalidOperationException("The scene has no NavigationManager");
-            DontDestroyOnLoad(_instance.gameObject);
-            return _instance;
-        }
-    }
+    public static NavigationManager instance => Singleton.Get(ref _instance);
 
     /// <summary>The kind of view showing now (the top of the stack), or none before the first.</summary>
     public GameScene? CurrentScene => navigationStack.Count > 0 ? navigationStack.Peek() : null;
@@ -107,15 +94,7 @@ public sealed class NavigationManager : Behaviour
     protected override void Awake()
     {
         Log.Info("NavigationManager Awake");
-        if (_instance is not { IsAlive: true })
-        {
-            _instance = this;
-            DontDestroyOnLoad(gameObject);
-        }
-        else if (_instance != this)
-        {
-            Destroy(gameObject);
-        }
+        Singleton.Claim(ref _instance, this);
     }
 
     protected override void Start()
