@@ -33,6 +33,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly RlTexture whiteTexture;
     private RlMaterial material;
+    private int cullMode = CullBack;
 
     public SceneRenderer(TextureCache textures)
     {
@@ -49,6 +50,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int Culled { get; private set; }
 
     public MeshCache Meshes => meshes;
+
+    public int UploadedMeshes => meshes.Count;
 
     public void Draw(World world, int frame, int width, int height)
     {
@@ -79,7 +82,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.Scalef(-1f, 1f, 1f);
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.SetCullFace(CullFront);
+        SetCulling(CullFront);
 
         var renderers = scene.Renderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -88,7 +91,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Rl.EndMode3D();
-        Rlgl.SetCullFace(CullBack);
+        SetCulling(CullBack);
     }
 
     public void Dispose()
@@ -115,6 +118,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
+        // Textures of renderers out of view count as in use, so turning round does not re-upload them.
+        var surface = renderer.sharedMaterial;
+        var texture = surface?.mainTexture;
+        var gpuTexture = texture != null ? textures.Get(texture, frame) : whiteTexture;
+
         var model = renderer.transform.localToWorldMatrix;
         var center = Vector3.Transform(gpu.Center, model);
         var scaleSquared = MathF.Max(
@@ -126,17 +134,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        Material? surface = renderer.sharedMaterial;
-        var texture = surface?.mainTexture;
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = ColorConversion.ToRaylib(surface?.color ?? Color.White);
-        map->Texture = texture != null ? textures.Get(texture, frame) : whiteTexture;
+        map->Texture = gpuTexture;
         shader.SetUnlit(surface?.unlit ?? false);
+
+        // A mirroring scale (a left wheel made from a right one) turns the winding round.
+        SetCulling(Determinant3(model) < 0f ? CullBack : CullFront);
 
         // System.Numerics keeps translation in the last row; raylib wants it in the last column.
         Rl.DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(model));
         Drawn++;
     }
+
+    private void SetCulling(int mode)
+    {
+        if (mode != cullMode)
+        {
+            cullMode = mode;
+            Rlgl.SetCullFace(mode);
+        }
+    }
+
+    private static float Determinant3(in Matrix4x4 m) =>
+        (m.M11 * ((m.M22 * m.M33) - (m.M23 * m.M32)))
+        - (m.M12 * ((m.M21 * m.M33) - (m.M23 * m.M31)))
+        + (m.M13 * ((m.M21 * m.M32) - (m.M22 * m.M31)));
 
     private void SetFrameUniforms(Scene3D scene, Vector3 eye)
     {
@@ -169,7 +192,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        // A flat backdrop behind the scene: enough for the gradient skies the game uses.
+        // A flat backdrop fixed to the screen: the sky material's colour, times its texture if any.
         var color = ColorConversion.ToRaylib(sky.color);
         var area = new Rectangle(0f, 0f, width, height);
         var texture = sky.mainTexture;

@@ -26,8 +26,6 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     public UiRenderer(TextureCache textures) => this.textures = textures;
 
-    public Font Font => regular.Font;
-
     public void Draw(World world, int frameNumber)
     {
         frame = frameNumber;

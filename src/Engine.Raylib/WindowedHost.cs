@@ -24,10 +24,15 @@ public sealed unsafe class WindowedHost : IHost
     private const int EvictionInterval = 600;
     private const int EvictAfterFrames = 1800;
 
+    // raylib keeps one window per process in global state.
+    private static bool windowOpen;
+
     private readonly Stopwatch clock = new();
     private readonly TextureCache textures = new();
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
+    private readonly int[] pressedKeys = new int[16];
+    private int pressedCount;
     private double lastFrameTime;
     private int frame;
     private bool enterHeldForToggle;
@@ -36,6 +41,11 @@ public sealed unsafe class WindowedHost : IHost
     public WindowedHost(World world, WindowedHostOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(world);
+        if (windowOpen)
+        {
+            throw new InvalidOperationException("A game window is already open in this process");
+        }
+
         options ??= new WindowedHostOptions();
         World = world;
 
@@ -58,6 +68,7 @@ public sealed unsafe class WindowedHost : IHost
             throw new InvalidOperationException("Could not open the game window (is a display available?)");
         }
 
+        windowOpen = true;
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(320, 180);
         if (options.TargetFps > 0)
@@ -65,8 +76,18 @@ public sealed unsafe class WindowedHost : IHost
             Rl.SetTargetFPS(options.TargetFps);
         }
 
-        scene = new SceneRenderer(textures);
-        ui = new UiRenderer(textures);
+        try
+        {
+            scene = new SceneRenderer(textures);
+            ui = new UiRenderer(textures);
+        }
+        catch
+        {
+            Rl.CloseWindow();
+            windowOpen = false;
+            throw;
+        }
+
         UpdateScreenSize();
     }
 
@@ -82,9 +103,16 @@ public sealed unsafe class WindowedHost : IHost
     /// <summary>Mesh renderers skipped by view culling in the last frame.</summary>
     public int RenderersCulled => scene.Culled;
 
+    /// <summary>Engine meshes held on the GPU now.</summary>
+    public int UploadedMeshes => scene.UploadedMeshes;
+
+    /// <summary>Engine textures held on the GPU now.</summary>
+    public int UploadedTextures => textures.Count;
+
     public void Step()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        DrainPressedKeys();
         HandleWindowKeys();
         if (UsesDeviceInput)
         {
@@ -185,6 +213,7 @@ public sealed unsafe class WindowedHost : IHost
         scene.Dispose();
         textures.Dispose();
         Rl.CloseWindow();
+        windowOpen = false;
     }
 
     private void DrawFrame()
@@ -220,11 +249,42 @@ public sealed unsafe class WindowedHost : IHost
         }
     }
 
+    private void DrainPressedKeys()
+    {
+        // raylib queues the presses since the last frame, even those already released.
+        pressedCount = 0;
+        for (var key = Rl.GetKeyPressed(); key != 0; key = Rl.GetKeyPressed())
+        {
+            if (pressedCount < pressedKeys.Length)
+            {
+                pressedKeys[pressedCount++] = key;
+            }
+        }
+    }
+
     private void HandleWindowKeys()
     {
-        var alt = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
-        var altEnter = alt && (Rl.IsKeyPressed(KeyboardKey.Enter) || Rl.IsKeyPressed(KeyboardKey.KpEnter));
-        if (Rl.IsKeyPressed(KeyboardKey.F11) || altEnter)
+        var altSeen = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
+        var f11 = false;
+        var altEnter = false;
+        for (var i = 0; i < pressedCount; i++)
+        {
+            var key = (KeyboardKey)pressedKeys[i];
+            if (key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt)
+            {
+                altSeen = true;
+            }
+            else if (key == KeyboardKey.F11)
+            {
+                f11 = true;
+            }
+            else if (altSeen && key is KeyboardKey.Enter or KeyboardKey.KpEnter)
+            {
+                altEnter = true;
+            }
+        }
+
+        if (f11 || altEnter)
         {
             Rl.ToggleBorderlessWindowed();
         }
@@ -257,9 +317,9 @@ public sealed unsafe class WindowedHost : IHost
         }
 
         // Taps pressed and released between two frames still count once.
-        for (var pressed = Rl.GetKeyPressed(); pressed != 0; pressed = Rl.GetKeyPressed())
+        for (var i = 0; i < pressedCount; i++)
         {
-            var key = KeyMap.EngineKey(pressed);
+            var key = KeyMap.EngineKey(pressedKeys[i]);
             if (key != KeyCode.None && !(key == KeyCode.Enter && enterHeldForToggle))
             {
                 input.PressOnce(key);
@@ -275,6 +335,7 @@ public sealed unsafe class WindowedHost : IHost
             position *= new Vector2(Rl.GetRenderWidth() / (float)screenWidth, Rl.GetRenderHeight() / (float)screenHeight);
         }
 
+        // raylib reports the button state only, so a click shorter than one frame goes unseen.
         input.PointerPosition = position;
         input.PointerHeld = Rl.IsMouseButtonDown(MouseButton.Left);
     }

@@ -11,8 +11,11 @@ public sealed record WindowedHostOptions
 
     public bool VSync { get; init; } = true;
 
-    /// <summary>4x multisampling: smoother edges, at some rasterisation cost on software GL.</summary>
-    public bool Msaa { get; init; } = true;
+    /// <summary>
+    /// 4x multisampling for smoother edges. Off by default: on software GL it doubled the cost of
+    /// a simple frame; turn it on where a real GPU makes it cheap.
+    /// </summary>
+    public bool Msaa { get; init; }
 
     /// <summary>A frame cap for displays where vsync is not honoured; 0 leaves the loop uncapped.</summary>
     public int TargetFps { get; init; }

@@ -2,7 +2,12 @@ using System.Numerics;
 
 namespace HeavyHaul.Engine.Rendering;
 
-/// <summary>An indexed triangle mesh. At most 65,535 vertices, since the renderer uses 16-bit indices.</summary>
+/// <summary>
+/// An indexed triangle mesh. At most 65,535 vertices, since the renderer uses 16-bit indices.
+/// Space: +X right, +Y up, +Z forward. A triangle (a, b, c) faces the side that
+/// Cross(b - a, c - a) points to (clockwise as seen from that side). UV (0, 0) is the top-left
+/// pixel of a texture, v growing downwards.
+/// </summary>
 public sealed class Mesh
 {
     public const int MaxVertices = ushort.MaxValue;
