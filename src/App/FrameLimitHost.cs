@@ -14,6 +14,8 @@ internal sealed class FrameLimitHost(IHost inner, int limit) : IHost
 
     public World World => inner.World;
 
+    public bool HasWindow => inner.HasWindow;
+
     public bool ShouldStop => LimitReached || inner.ShouldStop;
 
     public bool UsesDeviceInput

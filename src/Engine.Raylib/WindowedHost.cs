@@ -93,6 +93,8 @@ public sealed unsafe class WindowedHost : IHost
 
     public World World { get; }
 
+    public bool HasWindow => true;
+
     public bool ShouldStop => World.QuitRequested || (!disposed && Rl.WindowShouldClose());
 
     public bool UsesDeviceInput { get; set; } = true;

@@ -83,16 +83,19 @@ internal static class StandardCommands
         }));
         set.Register(new("shot", "shot FILE", 1, 1, _ => null, (s, c) =>
         {
-            var path = Path.GetFullPath(s.Args[0]);
-            if (c.Host.Screenshot(path))
-            {
-                c.Output.WriteLine("script:" + s.Line + ": saved " + path);
-            }
-            else
+            if (!c.Host.HasWindow)
             {
                 c.Output.WriteLine("script:" + s.Line + ": shot skipped (headless): " + s.Args[0]);
+                return null;
             }
 
+            var path = Path.GetFullPath(s.Args[0]);
+            if (!c.Host.Screenshot(path))
+            {
+                return "expected to save a screenshot to " + path + " but it could not be written";
+            }
+
+            c.Output.WriteLine("script:" + s.Line + ": saved " + path);
             return null;
         }));
         set.Register(new("quit", "quit", 0, 0, _ => null, (s, c) =>

@@ -9,6 +9,8 @@ public sealed class HeadlessHost(World world) : IHost
 
     public World World { get; } = world;
 
+    public bool HasWindow => false;
+
     public bool ShouldStop => World.QuitRequested;
 
     public bool UsesDeviceInput { get; set; }

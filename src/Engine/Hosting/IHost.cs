@@ -7,6 +7,9 @@ public interface IHost : IDisposable
 {
     World World { get; }
 
+    /// <summary>Whether frames are drawn (and so can be saved as screenshots).</summary>
+    bool HasWindow { get; }
+
     /// <summary>True once the window was closed or the game asked to quit.</summary>
     bool ShouldStop { get; }
 

@@ -33,6 +33,7 @@ public sealed class HeadlessRunTests
         "frames 1",
         "expect-view MAP",
         "expect-log GameManager >> Play Clicked",
+        "shot map.png",
     ];
 
     [Fact]
@@ -59,6 +60,7 @@ public sealed class HeadlessRunTests
         using var dir = new TempDir();
         var run = GameProcess.Run("--headless", "--debug-logs", "--data-dir", dir.Path, "--script", dir.Script(RoundTrip));
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        Assert.Contains("shot skipped (headless): map.png", run.Output, StringComparison.Ordinal);
     }
 
     [Theory]
