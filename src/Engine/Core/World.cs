@@ -665,6 +665,7 @@ public sealed class World
 
         ProcessDestruction();
         ActiveSceneName = name;
+        Log.Info("Loading scene " + name);
         BeginBuild();
         try
         {
