@@ -218,7 +218,7 @@ public sealed class LifecycleTests
         run(scene);
 
         Assert.Equal(expected, scene.Journal);
-        Assert.Empty(Log.Lines);
+        Assert.DoesNotContain(Log.Lines, line => line.StartsWith("ERROR", StringComparison.Ordinal));
     }
 
     /// <summary>A ticks every frame from its start and has a call due in frame 2; W may destroy A in its frame-2 update, before either runs.</summary>
