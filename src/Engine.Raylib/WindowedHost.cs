@@ -123,6 +123,11 @@ public sealed unsafe class WindowedHost : IHost
 
         UpdateScreenSize();
         World.Frame(NextDelta());
+        if (!UsesDeviceInput && ScriptedFullscreenToggle(World.Input))
+        {
+            Rl.ToggleBorderlessWindowed();
+        }
+
         frame++;
         if (frame % EvictionInterval == 0)
         {
@@ -263,6 +268,11 @@ public sealed unsafe class WindowedHost : IHost
             }
         }
     }
+
+    // Keys a script presses reach only the game's input, so the window keys are read from there too.
+    private static bool ScriptedFullscreenToggle(InputState input) =>
+        input.GetKeyDown(KeyCode.F11)
+        || (input.GetKeyDown(KeyCode.Enter) && (input.GetKey(KeyCode.LeftAlt) || input.GetKey(KeyCode.RightAlt)));
 
     private void HandleWindowKeys()
     {

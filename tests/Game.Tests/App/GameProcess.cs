@@ -9,7 +9,7 @@ internal static class GameProcess
 
     public sealed record Result(int ExitCode, string Output, string Error);
 
-    public static ProcessStartInfo StartInfo(IEnumerable<string> args, bool underXvfb = false)
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, bool underXvfb = false, string screen = "1280x720")
     {
         var info = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet")
         {
@@ -19,7 +19,7 @@ internal static class GameProcess
         };
         if (underXvfb)
         {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" })
+            foreach (var a in new[] { "-a", "-s", "-screen 0 " + screen + "x24", "dotnet" })
             {
                 info.ArgumentList.Add(a);
             }
@@ -36,9 +36,9 @@ internal static class GameProcess
 
     public static Result Run(params string[] args) => Run(args, underXvfb: false);
 
-    public static Result Run(IEnumerable<string> args, bool underXvfb, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, bool underXvfb, int timeoutSeconds = 120, string screen = "1280x720")
     {
-        using var process = Process.Start(StartInfo(args, underXvfb))!;
+        using var process = Process.Start(StartInfo(args, underXvfb, screen))!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeoutSeconds * 1000))

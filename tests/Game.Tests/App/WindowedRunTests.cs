@@ -23,4 +23,21 @@ public sealed class WindowedRunTests
         // Sky, ground, truck, panel, buttons and text: far more than a handful of colours.
         Assert.True(colours.Count > 50, "only " + colours.Count + " colours in the frame");
     }
+
+    [Fact]
+    public void F11FromAScriptTogglesBorderlessFullscreen()
+    {
+        using var dir = new TempDir();
+        var script = dir.Script("frames 5", "key F11", "frames 10", "shot " + dir.File("full.png"), "key F11", "frames 10", "shot " + dir.File("window.png"), "quit");
+        var run = GameProcess.Run(["--data-dir", dir.Path, "--script", script], underXvfb: true, screen: "1600x900");
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        Assert.Equal((1600, 900), Size(dir.File("full.png")));
+        Assert.Equal((1280, 720), Size(dir.File("window.png")));
+
+        static (int, int) Size(string png)
+        {
+            var (width, height, _, _) = PngPixels.Read(png);
+            return (width, height);
+        }
+    }
 }
