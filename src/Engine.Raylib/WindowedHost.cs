@@ -46,6 +46,12 @@ public sealed unsafe class WindowedHost : IHost
             throw new InvalidOperationException("A game window is already open in this process");
         }
 
+        var problem = DisplayProbe.Problem();
+        if (problem != null)
+        {
+            throw new InvalidOperationException("Could not open the game window: " + problem);
+        }
+
         options ??= new WindowedHostOptions();
         World = world;
 

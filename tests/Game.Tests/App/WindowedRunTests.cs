@@ -40,4 +40,28 @@ public sealed class WindowedRunTests
             return (width, height);
         }
     }
+
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":77", "cannot connect to the display :77")]
+    public void WithoutADisplayTheGameSaysSoInsteadOfCrashing(string? display, string message)
+    {
+        using var dir = new TempDir();
+        var info = GameProcess.StartInfo(["--data-dir", dir.Path, "--frames", "5"]);
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        if (display == null)
+        {
+            info.Environment.Remove("DISPLAY");
+        }
+        else
+        {
+            info.Environment["DISPLAY"] = display;
+        }
+
+        using var process = System.Diagnostics.Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        Assert.Equal(1, process.ExitCode);
+        Assert.Contains(message, output, StringComparison.Ordinal);
+    }
 }
