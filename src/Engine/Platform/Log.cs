@@ -102,7 +102,15 @@ public static class Log
             History.Add(line);
             if (WriteToConsole)
             {
-                Console.Out.WriteLine(line);
+                try
+                {
+                    Console.Out.WriteLine(line);
+                }
+                catch (IOException)
+                {
+                    // Standard output went away (a closed pipe): the file and the history still get the line.
+                    WriteToConsole = false;
+                }
             }
 
             if (file != null)
@@ -110,7 +118,16 @@ public static class Log
 #pragma warning disable RS0030 // the log file is stamped with wall-clock time on purpose
                 var stamp = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture);
 #pragma warning restore RS0030
-                file.WriteLine(stamp + " " + line);
+                try
+                {
+                    file.WriteLine(stamp + " " + line);
+                }
+                catch (IOException)
+                {
+                    // A full disk must not stop the game; the console and the history still get the line.
+                    file.Dispose();
+                    file = null;
+                }
             }
         }
     }
