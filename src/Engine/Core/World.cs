@@ -199,68 +199,14 @@ public sealed class World
         root.gameObject.SurvivesSceneLoads = true;
     }
 
-    public GameObject? Find(string path)
-    {
-        var anchored = path.StartsWith('/');
-        var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length == 0)
-        {
-            return null;
-        }
+    public GameObject? Find(string path) => SceneQueries.Find(roots, path);
 
-        foreach (var root in roots)
-        {
-            var found = anchored ? MatchChain(root.transform, parts, 0) : FindChainBelow(root.transform, parts);
-            if (found != null)
-            {
-                return found.gameObject;
-            }
-        }
+    public GameObject? FindWithTag(string tag) => SceneQueries.FindWithTag(roots, tag);
 
-        return null;
-    }
-
-    public GameObject? FindWithTag(string tag)
-    {
-        foreach (var root in roots)
-        {
-            var found = FindTag(root.transform, tag);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
-
-    public GameObject[] FindAllWithTag(string tag)
-    {
-        var results = new List<GameObject>();
-        ForEachObject(o =>
-        {
-            if (o.tag == tag && !o.IsMarkedForDestruction && o.activeInHierarchy)
-            {
-                results.Add(o);
-            }
-        });
-        return results.ToArray();
-    }
+    public GameObject[] FindAllWithTag(string tag) => SceneQueries.FindAllWithTag(roots, tag);
 
     public T? FindObjectOfType<T>(bool includeInactive = false)
-        where T : class
-    {
-        foreach (var root in roots)
-        {
-            var found = FindType<T>(root.transform, includeInactive);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
+        where T : class => SceneQueries.FindObjectOfType<T>(roots, includeInactive);
 
     /// <summary>Every loaded object, parents before children.</summary>
     public void ForEachObject(Action<GameObject> action)
@@ -701,101 +647,5 @@ public sealed class World
         {
             Log.Error("Exception in " + behaviour.GetType().Name + "." + step + ": " + e);
         }
-    }
-
-    private static Transform? MatchChain(Transform start, string[] parts, int index)
-    {
-        if (start.name != parts[index] || start.gameObject.IsMarkedForDestruction || !start.gameObject.activeInHierarchy)
-        {
-            return null;
-        }
-
-        if (index == parts.Length - 1)
-        {
-            return start;
-        }
-
-        foreach (var child in start.Children)
-        {
-            var found = MatchChain(child, parts, index + 1);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
-
-    private static Transform? FindChainBelow(Transform start, string[] parts)
-    {
-        var found = MatchChain(start, parts, 0);
-        if (found != null)
-        {
-            return found;
-        }
-
-        foreach (var child in start.Children)
-        {
-            found = FindChainBelow(child, parts);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
-
-    private static GameObject? FindTag(Transform t, string tag)
-    {
-        var obj = t.gameObject;
-        if (!obj.activeSelf || obj.IsMarkedForDestruction)
-        {
-            return null;
-        }
-
-        if (obj.tag == tag)
-        {
-            return obj;
-        }
-
-        foreach (var child in t.Children)
-        {
-            var found = FindTag(child, tag);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
-
-    private static T? FindType<T>(Transform t, bool includeInactive)
-        where T : class
-    {
-        var obj = t.gameObject;
-        if (obj.IsMarkedForDestruction || (!includeInactive && !obj.activeSelf))
-        {
-            return null;
-        }
-
-        var own = obj.GetComponent<T>();
-        if (own != null)
-        {
-            return own;
-        }
-
-        foreach (var child in t.Children)
-        {
-            var found = FindType<T>(child, includeInactive);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-
-        return null;
     }
 }
