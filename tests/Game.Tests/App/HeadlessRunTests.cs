@@ -127,6 +127,34 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
+    public async Task APoliteKillQuitsCleanlyAndFlushesWhatWasNotYetSaved()
+    {
+        using var dir = new TempDir();
+        // I-agree stores the joystick mode without a save of its own; only the quit's flush keeps it.
+        var script = dir.Script("click OnIAgreeButtonClicked", "expect-view MAINMENU", "wait 100000");
+        using var game = Process.Start(GameProcess.StartInfo(["--headless", "--data-dir", dir.Path, "--script", script]))!;
+        var output = game.StandardOutput.ReadToEndAsync();
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (ReadRaw(dir, "GDPR_Consent") == null)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the game never stored the consent");
+            await Task.Delay(50);
+        }
+
+        Assert.Null(ReadRaw(dir, "_joystickControl"));
+        using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        {
+            kill.WaitForExit();
+        }
+
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        await game.WaitForExitAsync(timeout.Token);
+        Assert.Equal(0, game.ExitCode);
+        Assert.Contains("GameManager OnApplicationQuit", await output, StringComparison.Ordinal);
+        Assert.Equal(1L, ReadRaw(dir, "_joystickControl"));
+    }
+
+    [Fact]
     public void AGarbageStoreIsMovedAsideAndTheGameStartsAfresh()
     {
         using var dir = new TempDir();
