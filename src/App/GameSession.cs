@@ -32,9 +32,11 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>Builds the world on <paramref name="store"/> and loads the menu scene.</summary>
     /// <param name="createHost">Makes the host; headless when none is given.</param>
-    public static GameSession Start(PreferenceStore store, int seed = 0, bool debugLogs = false, Func<World, IHost>? createHost = null, IPlatformServices? platform = null)
+    /// <param name="editScenes">Lets a test change the registered scenes before the first one loads.</param>
+    public static GameSession Start(PreferenceStore store, int seed = 0, bool debugLogs = false, Func<World, IHost>? createHost = null, IPlatformServices? platform = null, Action<SceneRegistry>? editScenes = null)
     {
         var scenes = GameContent.CreateScenes(new ContentSettings(ShowDebugLogs: debugLogs));
+        editScenes?.Invoke(scenes);
         var world = new World(scenes, store, platform, seed);
         var host = createHost?.Invoke(world) ?? new HeadlessHost(world);
         world.LoadSceneNow(GameContent.MenuSceneName);

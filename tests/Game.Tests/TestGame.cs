@@ -1,5 +1,6 @@
 using HeavyHaul.Content;
 using HeavyHaul.Engine.Core;
+using HeavyHaul.App;
 using HeavyHaul.Engine.Hosting;
 using HeavyHaul.Engine.Platform;
 using HeavyHaul.Engine.Prefs;
@@ -19,11 +20,11 @@ internal sealed class TestGame
 {
     private readonly GameDriver driver;
 
-    private TestGame(World world, PreferenceStore store)
+    private TestGame(GameSession session)
     {
-        World = world;
-        Store = store;
-        driver = new GameDriver(new HeadlessHost(world));
+        World = session.World;
+        Store = session.Store;
+        driver = session.Driver;
     }
 
     public World World { get; }
@@ -54,21 +55,21 @@ internal sealed class TestGame
         GameManager.ResetStatics();
         NavigationManager.ResetStatics();
 
-        var scenes = GameContent.CreateScenes(new ContentSettings(ShowDebugLogs: debugLogs));
-        if (duringMenuBuild != null)
+        var session = GameSession.Start(store ?? PreferenceStore.InMemory(), debugLogs: debugLogs, editScenes: scenes =>
         {
+            if (duringMenuBuild == null)
+            {
+                return;
+            }
+
             var buildMenu = scenes.Find(GameContent.MenuSceneName)!;
             scenes.Register(GameContent.MenuSceneName, () =>
             {
                 buildMenu();
                 duringMenuBuild();
             });
-        }
-
-        store ??= PreferenceStore.InMemory();
-        var world = new World(scenes, prefs: store);
-        world.LoadSceneNow(GameContent.MenuSceneName);
-        return new TestGame(world, store);
+        });
+        return new TestGame(session);
     }
 
     /// <summary>An in-memory store holding the given int values, as an earlier run left them.</summary>

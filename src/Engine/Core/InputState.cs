@@ -16,7 +16,6 @@ public sealed class InputState
     private readonly bool[] pendingPress = new bool[KeyCount];
     private Vector2 lastPointer;
     private bool pointerWasHeld;
-    private bool pendingPointerPress;
 
     /// <summary>Pointer position in window pixels, origin at the top left.</summary>
     public Vector2 PointerPosition { get; set; }
@@ -38,9 +37,6 @@ public sealed class InputState
         pendingPress[(int)key] = true;
     }
 
-    /// <summary>A pointer press that counts even if released before the frame runs.</summary>
-    public void PointerPressOnce() => pendingPointerPress = true;
-
     public bool GetKey(KeyCode key) => held[(int)key] || pressedThisFrame[(int)key];
 
     public bool GetKeyDown(KeyCode key) => pressedThisFrame[(int)key];
@@ -55,9 +51,8 @@ public sealed class InputState
             pendingPress[i] = false;
         }
 
-        PointerDown = pendingPointerPress || (PointerHeld && !pointerWasHeld);
-        PointerUp = !PointerHeld && (pointerWasHeld || pendingPointerPress);
-        pendingPointerPress = false;
+        PointerDown = PointerHeld && !pointerWasHeld;
+        PointerUp = !PointerHeld && pointerWasHeld;
         PointerDeltaX = PointerPosition.X - lastPointer.X;
     }
 

@@ -12,8 +12,6 @@ internal sealed class Scheduler(World world)
     private readonly List<Coroutine> coroutines = [];
     private readonly List<DelayedCall> calls = [];
 
-    public int CoroutineCount => coroutines.Count;
-
     public Coroutine Start(Behaviour owner, IEnumerator routine, string? name)
     {
         var coroutine = new Coroutine(owner, routine, name);

@@ -68,9 +68,6 @@ public sealed class Transform
 
     public Transform GetChild(int index) => children[index];
 
-    /// <summary>Index among the parent's children (or among the roots).</summary>
-    public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? gameObject.World.RootIndex(gameObject);
-
     public void SetParent(Transform? newParent)
     {
         if (newParent == parent)

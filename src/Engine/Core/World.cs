@@ -261,8 +261,6 @@ public sealed class World
 
     internal void RemoveRoot(GameObject obj) => roots.Remove(obj);
 
-    internal int RootIndex(GameObject obj) => roots.IndexOf(obj);
-
     internal void OnComponentAdded(Component component)
     {
         if (component is not Behaviour behaviour)
@@ -470,13 +468,8 @@ public sealed class World
             Guard(behaviour, "Start", static b => b.Start());
         }
 
+        // A behaviour disabled before its start is queued again when it next goes live.
         pendingStart.RemoveRange(0, count);
-
-        // A behaviour disabled before its start keeps waiting for it.
-        for (var i = 0; i < pendingStart.Count; i++)
-        {
-            pendingStart[i].StartQueued = true;
-        }
     }
 
     private void RunFixedSteps()
