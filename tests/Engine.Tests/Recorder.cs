@@ -28,6 +28,13 @@ public sealed class Recorder : Behaviour
         }
     }
 
+    /// <summary>Waits on a nested routine that ticks every frame; stopping this one by name must stop that too.</summary>
+    public IEnumerator Outer()
+    {
+        yield return InnerTicker();
+        Record("OuterDone");
+    }
+
     public IEnumerator GameWait()
     {
         yield return new WaitForSeconds(WaitSeconds);
@@ -41,6 +48,15 @@ public sealed class Recorder : Behaviour
     }
 
     protected internal override void Awake() => Record("Awake");
+
+    private IEnumerator InnerTicker()
+    {
+        while (true)
+        {
+            Record("InnerTick");
+            yield return null;
+        }
+    }
 
     protected internal override void OnEnable() => Record("OnEnable");
 

@@ -13,11 +13,16 @@ public abstract class Behaviour : Component
     internal bool Awoken;
     internal bool Started;
     internal bool StartQueued;
-    internal bool IsLive; // OnEnable ran and OnDisable has not yet
+    internal bool InEnabledState; // OnEnable ran and OnDisable has not yet
     internal int UpdateSlot = -1;
     internal int LateUpdateSlot = -1;
     internal int FixedUpdateSlot = -1;
     internal BehaviourSteps Steps;
+
+    // The frame (fixed step for physics) each step last ran in, so a step runs at most once per pass.
+    private int lastUpdatePass = -1;
+    private int lastLateUpdatePass = -1;
+    private int lastFixedPass = -1;
 
     /// <summary>Whether the script takes part in the frame when its object is active.</summary>
     public bool enabled
@@ -31,22 +36,22 @@ public abstract class Behaviour : Component
             }
 
             enabledFlag = value;
-            World.Current.OnBehaviourEnabledChanged(this);
+            gameObject.World.OnBehaviourEnabledChanged(this);
         }
     }
 
     /// <summary>Enabled and on an active object.</summary>
-    public bool isActiveAndEnabled => IsLive;
+    public bool isActiveAndEnabled => InEnabledState;
 
-    public void Invoke(string methodName, float delay) => World.Current.Scheduler.Invoke(this, methodName, delay);
+    public void Invoke(string methodName, float delay) => Scheduler.Invoke(this, methodName, delay);
 
-    public void CancelInvoke(string methodName) => World.Current.Scheduler.CancelInvoke(this, methodName);
+    public void CancelInvoke(string methodName) => Scheduler.CancelInvoke(this, methodName);
 
-    public void CancelInvoke() => World.Current.Scheduler.CancelInvoke(this, null);
+    public void CancelInvoke() => Scheduler.CancelInvoke(this, null);
 
-    public bool IsInvoking(string methodName) => World.Current.Scheduler.IsInvoking(this, methodName);
+    public bool IsInvoking(string methodName) => Scheduler.IsInvoking(this, methodName);
 
-    public Coroutine StartCoroutine(IEnumerator routine) => World.Current.Scheduler.Start(this, routine, null);
+    public Coroutine StartCoroutine(IEnumerator routine) => Scheduler.Start(this, routine, null);
 
     /// <summary>Starts the routine method called <paramref name="methodName"/> (a method returning <see cref="IEnumerator"/>).</summary>
     public Coroutine? StartCoroutine(string methodName)
@@ -59,20 +64,35 @@ public abstract class Behaviour : Component
         }
 
         var routine = (IEnumerator)method.Invoke(this, null)!;
-        return World.Current.Scheduler.Start(this, routine, methodName);
+        return Scheduler.Start(this, routine, methodName);
     }
 
-    public void StopCoroutine(string methodName) => World.Current.Scheduler.Stop(this, methodName);
+    public void StopCoroutine(string methodName) => Scheduler.Stop(this, methodName);
 
     public void StopCoroutine(Coroutine? routine)
     {
         if (routine != null)
         {
-            World.Current.Scheduler.Stop(routine);
+            Scheduler.Stop(routine);
         }
     }
 
-    public void StopAllCoroutines() => World.Current.Scheduler.StopAll(this);
+    public void StopAllCoroutines() => Scheduler.StopAll(this);
+
+    private Scheduler Scheduler => gameObject.World.Scheduler;
+
+    internal ref int LastPass(BehaviourSteps step)
+    {
+        switch (step)
+        {
+            case BehaviourSteps.Update:
+                return ref lastUpdatePass;
+            case BehaviourSteps.LateUpdate:
+                return ref lastLateUpdatePass;
+            default:
+                return ref lastFixedPass;
+        }
+    }
 
     protected internal virtual void Awake()
     {

@@ -18,7 +18,7 @@ public abstract class Component
     public string tag => gameObject.tag;
 
     /// <summary>False once the owning object has been marked for destruction, or when it belongs to a world that is no longer running.</summary>
-    public bool IsAlive => owner is { IsMarkedForDestruction: false } o && o.World == World.CurrentOrNull;
+    public bool IsAlive => owner is { IsAlive: true };
 
     public T? GetComponent<T>()
         where T : class => gameObject.GetComponent<T>();
@@ -27,10 +27,10 @@ public abstract class Component
         where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
 
     /// <summary>Marks an object for destruction at the end of the frame (disable, then destruction, children too).</summary>
-    public static void Destroy(GameObject? target) => World.Current.Destroy(target);
+    public static void Destroy(GameObject? target) => target?.World.Destroy(target);
 
     /// <summary>Keeps the object's whole tree alive across scene loads.</summary>
-    public static void DontDestroyOnLoad(GameObject target) => World.Current.DontDestroyOnLoad(target);
+    public static void DontDestroyOnLoad(GameObject target) => target.World.DontDestroyOnLoad(target);
 
     /// <summary>Creates a fresh tree from a template; its scripts run creation and enable before this returns.</summary>
     public static GameObject Instantiate(Prefab prefab, Transform? parent = null) => World.Current.Instantiate(prefab, parent);

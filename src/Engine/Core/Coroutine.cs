@@ -23,6 +23,7 @@ public sealed class Coroutine
     internal WaitKind Wait;
     internal double WaitUntilTime;
     internal Coroutine? WaitFor;
+    internal Coroutine? Nested; // started for this routine by yield return Inner(); it ends with this one
     internal Func<bool>? WaitCondition;
     internal int LastStepFrame = -1;
 

@@ -25,20 +25,6 @@ internal static class GameCode
         }
     }
 
-    /// <summary>Evaluates a condition of game code; a condition that throws counts as <paramref name="onFailure"/>.</summary>
-    public static bool Test(object owner, Func<bool> condition, string step, bool onFailure)
-    {
-        try
-        {
-            return condition();
-        }
-        catch (Exception e)
-        {
-            Report(owner, step, e);
-            return onFailure;
-        }
-    }
-
     /// <summary>Logs a failure of game code as "Exception in Owner.step: …" with its stack.</summary>
     public static void Report(object owner, string step, Exception e)
     {

@@ -40,10 +40,24 @@ public sealed class GameObject
         }
     }
 
-    /// <summary>True from the moment the object is marked for destruction.</summary>
+    /// <summary>True from the moment the object's tree is marked for destruction (cleared if it is moved out of that tree first).</summary>
     public bool IsMarkedForDestruction { get; internal set; }
 
+    /// <summary>Not destroyed nor marked for it, and of the world that runs now.</summary>
     public bool IsAlive => !IsMarkedForDestruction && World == World.CurrentOrNull;
+
+    /// <summary>Destroy was called on this object itself (not only on a parent).</summary>
+    internal bool DestroyRequested { get; set; }
+
+    /// <summary>Its destruction steps have run.</summary>
+    internal bool IsDestroyed { get; set; }
+
+    /// <summary>Created by the build that runs now; it wakes when the build ends.</summary>
+    internal bool InBuild { get; set; }
+
+    internal int BuildIndex { get; set; } = -1;
+
+    internal int RootIndex { get; set; } = -1;
 
     /// <summary>Whether this object's tree outlives scene loads.</summary>
     public bool SurvivesSceneLoads { get; internal set; }
@@ -127,7 +141,7 @@ public sealed class GameObject
     }
 
     /// <summary>Calls the method <paramref name="methodName"/> on every component that has one.</summary>
-    public void SendMessage(string methodName, object? argument = null) => World.SendMessage(this, methodName, argument);
+    public void SendMessage(string methodName, object? argument = null) => CallsByName.SendMessage(this, methodName, argument);
 
     /// <summary>Finds an active object by name or path ("A/B/C" anywhere; "/A/B" from a root).</summary>
     public static GameObject? Find(string path) => World.Current.Find(path);

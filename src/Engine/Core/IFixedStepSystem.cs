@@ -1,6 +1,6 @@
 namespace HeavyHaul.Engine.Core;
 
-/// <summary>Work the world runs in every fixed step after the scripts' physics steps (the simulation).</summary>
+/// <summary>Engine work that runs in every fixed step at its <see cref="FixedStage"/> (the simulation, its reports).</summary>
 public interface IFixedStepSystem
 {
     void Step(World world);

@@ -15,7 +15,7 @@ internal sealed class Scheduler(World world)
     public Coroutine Start(Behaviour owner, IEnumerator routine, string? name)
     {
         var coroutine = new Coroutine(owner, routine, name);
-        if (!owner.IsAlive || !owner.gameObject.activeInHierarchy)
+        if (owner.gameObject.IsMarkedForDestruction || !owner.Awoken || !owner.gameObject.activeInHierarchy)
         {
             Log.Error("Coroutine " + (name ?? "routine") + " not started: " + owner.name + " is inactive");
             coroutine.IsDone = true;
@@ -33,12 +33,19 @@ internal sealed class Scheduler(World world)
         {
             if (coroutine.Owner == owner && coroutine.Name == name)
             {
-                coroutine.IsDone = true;
+                Stop(coroutine);
             }
         }
     }
 
-    public void Stop(Coroutine coroutine) => coroutine.IsDone = true;
+    /// <summary>Stops a routine and the nested routines it waits on (<c>yield return Inner()</c>).</summary>
+    public static void Stop(Coroutine coroutine)
+    {
+        for (Coroutine? c = coroutine; c != null && !c.IsDone; c = c.Nested)
+        {
+            c.IsDone = true;
+        }
+    }
 
     public void StopAll(Behaviour owner)
     {
@@ -104,7 +111,7 @@ internal sealed class Scheduler(World world)
             }
 
             call.Finished = true;
-            if (call.Owner.IsAlive)
+            if (!call.Owner.gameObject.IsMarkedForDestruction)
             {
                 world.CallByName(call.Owner, call.MethodName, null);
             }
@@ -113,26 +120,45 @@ internal sealed class Scheduler(World world)
         calls.RemoveAll(static c => c.Finished);
     }
 
-    private bool IsReady(Coroutine coroutine) => coroutine.Wait switch
+    private bool IsReady(Coroutine coroutine)
     {
-        Coroutine.WaitKind.NextFrame => true,
-        Coroutine.WaitKind.GameTime => world.Clock.Time + Slack >= coroutine.WaitUntilTime,
-        Coroutine.WaitKind.RealTime => world.Clock.RealTime + Slack >= coroutine.WaitUntilTime,
-        Coroutine.WaitKind.Routine => coroutine.WaitFor!.IsDone,
-        Coroutine.WaitKind.Condition => coroutine.WaitCondition!(),
-        _ => true,
-    };
+        switch (coroutine.Wait)
+        {
+            case Coroutine.WaitKind.GameTime:
+                return world.Clock.Time + Slack >= coroutine.WaitUntilTime;
+            case Coroutine.WaitKind.RealTime:
+                return world.Clock.RealTime + Slack >= coroutine.WaitUntilTime;
+            case Coroutine.WaitKind.Routine:
+                return coroutine.WaitFor!.IsDone;
+            case Coroutine.WaitKind.Condition:
+                try
+                {
+                    return coroutine.WaitCondition!();
+                }
+                catch (Exception e)
+                {
+                    // A condition that throws would throw again every frame: the routine ends instead.
+                    GameCode.Report(coroutine.Owner, "coroutine " + (coroutine.Name ?? "routine") + " wait condition", e);
+                    Stop(coroutine);
+                    return false;
+                }
+
+            default:
+                return true;
+        }
+    }
 
     private void Step(Coroutine coroutine)
     {
         // A routine of an object marked for destruction never runs again, not even this frame.
-        if (!coroutine.Owner.IsAlive)
+        if (coroutine.Owner.gameObject.IsMarkedForDestruction)
         {
-            coroutine.IsDone = true;
+            Stop(coroutine);
             return;
         }
 
         coroutine.LastStepFrame = world.Clock.FrameCount;
+        coroutine.Nested = null;
         bool more;
         try
         {
@@ -140,13 +166,14 @@ internal sealed class Scheduler(World world)
         }
         catch (Exception e)
         {
-            Log.Error("Exception in coroutine " + (coroutine.Name ?? "routine") + " of " + coroutine.Owner.GetType().Name + ": " + e);
+            GameCode.Report(coroutine.Owner, "coroutine " + (coroutine.Name ?? "routine"), e);
             more = false;
         }
 
-        if (!more)
+        if (!more || coroutine.IsDone)
         {
-            coroutine.IsDone = true;
+            // Done, or stopped from inside its own step.
+            Stop(coroutine);
             return;
         }
 
@@ -166,7 +193,8 @@ internal sealed class Scheduler(World world)
                 break;
             case IEnumerator nested:
                 coroutine.Wait = Coroutine.WaitKind.Routine;
-                coroutine.WaitFor = Start(coroutine.Owner, nested, null);
+                coroutine.Nested = Start(coroutine.Owner, nested, null);
+                coroutine.WaitFor = coroutine.Nested;
                 break;
             case WaitUntil until:
                 coroutine.Wait = Coroutine.WaitKind.Condition;

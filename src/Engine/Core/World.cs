@@ -6,10 +6,10 @@ using HeavyHaul.Engine.UI;
 namespace HeavyHaul.Engine.Core;
 
 /// <summary>
-/// One running game: its objects, clocks, input, scheduler and services, and the frame loop.
-/// Frame order: input, main-thread work, start steps, pointer events, fixed steps, per-frame
-/// steps, coroutines and delayed calls, late per-frame steps, deferred destruction and scene loads.
-/// The host renders after <see cref="Frame"/> returns. All of it runs on one thread.
+/// One running game: its objects, clocks, input, scheduler and services, and the frame loop. A
+/// frame runs the engine's systems in <see cref="FrameStage"/> order; later features add theirs
+/// with <see cref="AddSystem"/>. The host renders after <see cref="Frame"/> returns. All of it
+/// runs on one thread.
 /// </summary>
 public sealed class World
 {
@@ -18,15 +18,9 @@ public sealed class World
     private static World? current;
 
     private readonly List<GameObject> roots = [];
-    private readonly BehaviourList updaters = new(BehaviourSteps.Update);
-    private readonly BehaviourList lateUpdaters = new(BehaviourSteps.LateUpdate);
-    private readonly BehaviourList fixedUpdaters = new(BehaviourSteps.FixedUpdate);
-    private readonly List<Behaviour> pendingStart = [];
-    private readonly List<GameObject> pendingDestroy = [];
-    private readonly List<GameObject> buildCreated = [];
-    private readonly List<IFixedStepSystem> fixedSystems = [];
+    private readonly List<FrameSystem> systems = [];
+    private readonly List<FixedSystem> fixedSystems = [];
     private readonly SceneRegistry scenes;
-    private int buildDepth;
     private double fixedAccumulator;
     private string? pendingScene;
 
@@ -36,8 +30,11 @@ public sealed class World
         Prefs = prefs ?? PreferenceStore.InMemory();
         Platform = platform ?? new HeadlessPlatformServices();
         Random = new GameRandom(seed);
+        Lifecycle = new ObjectLifecycle(this);
+        Destruction = new DestructionQueue(Lifecycle);
         Scheduler = new Scheduler(this);
         Ui = new UISystem(this);
+        AddEngineSteps();
         current = this;
     }
 
@@ -68,21 +65,71 @@ public sealed class World
 
     public bool IsQuitting { get; private set; }
 
+    /// <summary>True once <see cref="Shutdown"/> has destroyed every object.</summary>
+    public bool HasShutDown { get; private set; }
+
     /// <summary>Window size in pixels; the host keeps it current (headless: the reference 1280x720).</summary>
     public int ScreenWidth { get; set; } = 1280;
 
     public int ScreenHeight { get; set; } = 720;
 
+    /// <summary>The systems of a frame in the order they run, by name (the engine's own steps included).</summary>
+    public IEnumerable<string> SystemNames
+    {
+        get
+        {
+            foreach (var system in systems)
+            {
+                yield return system.Stage + ":" + system.Name;
+            }
+        }
+    }
+
     internal Scheduler Scheduler { get; }
+
+    internal ObjectLifecycle Lifecycle { get; }
+
+    internal DestructionQueue Destruction { get; }
 
     internal IReadOnlyList<GameObject> Roots => roots;
 
-    internal bool IsBuilding => buildDepth > 0;
+    internal bool IsBuilding => Lifecycle.IsBuilding;
 
     /// <summary>Makes this world the one the static facades use (tests that hold two worlds switch between them).</summary>
     public void MakeCurrent() => current = this;
 
-    public void AddFixedStepSystem(IFixedStepSystem system) => fixedSystems.Add(system);
+    /// <summary>Adds a system at its stage of the frame, after the engine's own work and the systems already there.</summary>
+    public void AddSystem(FrameStage stage, IFrameSystem system, string? name = null)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        var index = systems.Count;
+        while (index > 0 && systems[index - 1].Stage > stage)
+        {
+            index--;
+        }
+
+        systems.Insert(index, new FrameSystem(stage, name ?? system.GetType().Name, system));
+    }
+
+    /// <summary>Adds work to every fixed step at its stage (the simulation by default).</summary>
+    public void AddFixedStepSystem(IFixedStepSystem system, FixedStage stage = FixedStage.Simulation, string? name = null)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        var index = fixedSystems.Count;
+        while (index > 0 && fixedSystems[index - 1].Stage > stage)
+        {
+            index--;
+        }
+
+        fixedSystems.Insert(index, new FixedSystem(stage, name ?? system.GetType().Name, system));
+    }
+
+    /// <summary>Subscribes to the end of objects: deactivation and destruction, object by object.</summary>
+    public void AddObjectEndObserver(IObjectEndObserver observer)
+    {
+        ArgumentNullException.ThrowIfNull(observer);
+        Lifecycle.AddEndObserver(observer);
+    }
 
     /// <summary>Builds the scene now, outside any frame (the host's first scene).</summary>
     public void LoadSceneNow(string name)
@@ -109,20 +156,18 @@ public sealed class World
     {
         current = this;
         Clock.Advance(realDelta);
-        Input.BeginFrame();
-        MainThread.Drain();
-        RunStarts();
-        Ui.ProcessPointer();
-        RunFixedSteps();
-        RunList(updaters, BehaviourSteps.Update);
-        Scheduler.Run();
-        RunList(lateUpdaters, BehaviourSteps.LateUpdate);
-        ProcessDestruction();
-        ProcessSceneLoad();
-        updaters.Compact();
-        lateUpdaters.Compact();
-        fixedUpdaters.Compact();
-        Input.EndFrame();
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var entry = systems[i];
+            try
+            {
+                entry.System.Run(this);
+            }
+            catch (Exception e)
+            {
+                GameCode.Report(entry.System, entry.Name, e);
+            }
+        }
     }
 
     /// <summary>A clean quit: quit steps for every script, then every object goes (disable, destruction).</summary>
@@ -135,24 +180,20 @@ public sealed class World
 
         current = this;
         IsQuitting = true;
-        ForEachBehaviour(static b =>
-        {
-            if (b.Awoken)
-            {
-                b.OnApplicationQuit();
-            }
-        });
+        Lifecycle.ForEachAwokenBehaviour(static b => b.OnApplicationQuit(), "OnApplicationQuit");
         foreach (var root in roots.ToArray())
         {
             Destroy(root);
         }
 
-        ProcessDestruction();
+        Destruction.Process();
+        HasShutDown = true;
     }
 
     public GameObject Instantiate(Prefab prefab, Transform? parent = null)
     {
-        BeginBuild();
+        ArgumentNullException.ThrowIfNull(prefab);
+        Lifecycle.BeginBuild();
         GameObject root;
         try
         {
@@ -162,7 +203,7 @@ public sealed class World
         }
         finally
         {
-            EndBuild();
+            Lifecycle.EndBuild();
         }
 
         return root;
@@ -170,21 +211,9 @@ public sealed class World
 
     public void Destroy(GameObject? target)
     {
-        if (target == null || target.IsMarkedForDestruction)
+        if (target != null)
         {
-            return;
-        }
-
-        Mark(target.transform);
-        pendingDestroy.Add(target);
-
-        static void Mark(Transform t)
-        {
-            t.gameObject.IsMarkedForDestruction = true;
-            foreach (var child in t.Children)
-            {
-                Mark(child);
-            }
+            Destruction.Destroy(target);
         }
     }
 
@@ -226,251 +255,70 @@ public sealed class World
         }
     }
 
-    internal void BeginBuild() => buildDepth++;
-
-    internal void EndBuild()
-    {
-        if (--buildDepth > 0)
-        {
-            return;
-        }
-
-        var created = buildCreated.ToArray();
-        buildCreated.Clear();
-        var inBuild = new HashSet<GameObject>(created);
-        foreach (var obj in created)
-        {
-            var parent = obj.transform.parent;
-            if (parent == null || !inBuild.Contains(parent.gameObject))
-            {
-                ActivateTree(obj);
-            }
-        }
-    }
-
     internal void Register(GameObject obj)
     {
         roots.Add(obj);
-        if (IsBuilding)
-        {
-            buildCreated.Add(obj);
-        }
+        obj.RootIndex = roots.Count - 1;
+        Lifecycle.Register(obj);
     }
 
-    internal void AddRoot(GameObject obj) => roots.Add(obj);
-
-    internal void RemoveRoot(GameObject obj) => roots.Remove(obj);
-
-    internal void OnComponentAdded(Component component)
+    internal void AddRoot(GameObject obj)
     {
-        if (component is not Behaviour behaviour)
+        obj.RootIndex = roots.Count;
+        roots.Add(obj);
+    }
+
+    /// <summary>Takes a root out of the list. Roots keep their order; a root made and parented at once (a build) costs next to nothing.</summary>
+    internal void RemoveRoot(GameObject obj)
+    {
+        var index = obj.RootIndex;
+        if (index < 0 || index >= roots.Count || !ReferenceEquals(roots[index], obj))
         {
             return;
         }
 
-        behaviour.Steps = BehaviourStepsCache.For(behaviour.GetType());
-        if (!IsBuilding && behaviour.gameObject.activeInHierarchy && !behaviour.gameObject.IsMarkedForDestruction)
+        roots.RemoveAt(index);
+        for (var i = index; i < roots.Count; i++)
         {
-            Wake(behaviour);
-        }
-    }
-
-    internal void OnBehaviourEnabledChanged(Behaviour behaviour)
-    {
-        if (!behaviour.Awoken || !behaviour.gameObject.activeInHierarchy)
-        {
-            return;
+            roots[i].RootIndex = i;
         }
 
-        if (behaviour.enabled && !behaviour.IsLive)
-        {
-            GoLive(behaviour);
-        }
-        else if (!behaviour.enabled && behaviour.IsLive)
-        {
-            GoDead(behaviour);
-        }
-    }
-
-    internal void OnHierarchyActiveChanged(GameObject obj, bool wasActive)
-    {
-        if (IsBuilding && buildCreated.Contains(obj))
-        {
-            return;
-        }
-
-        var isActive = obj.activeInHierarchy;
-        if (!wasActive && isActive)
-        {
-            ActivateTree(obj);
-        }
-        else if (wasActive && !isActive)
-        {
-            DeactivateTree(obj.transform);
-        }
-    }
-
-    internal void SendMessage(GameObject target, string methodName, object? argument)
-    {
-        foreach (var component in target.Components.ToArray())
-        {
-            CallByName(component, methodName, argument, reportMissing: false);
-        }
+        obj.RootIndex = -1;
     }
 
     /// <summary>Calls a method by name with no argument or one; false when the type has no such method.</summary>
-    internal bool CallByName(Component target, string methodName, object? argument, bool reportMissing = true)
+    internal bool CallByName(Component target, string methodName, object? argument, bool reportMissing = true) =>
+        CallsByName.Call(target, methodName, argument, reportMissing);
+
+    internal void OnComponentAdded(Component component) => Lifecycle.OnComponentAdded(component);
+
+    internal void OnBehaviourEnabledChanged(Behaviour behaviour) => Lifecycle.OnEnabledChanged(behaviour);
+
+    /// <summary>An object was re-parented or (de)activated: destruction marks follow its new place, scripts its new state.</summary>
+    internal void OnHierarchyActiveChanged(GameObject obj, bool wasActive)
     {
-        var method = argument == null ? MethodCache.Find(target.GetType(), methodName) : MethodCache.FindWithArgument(target.GetType(), methodName);
-        if (method == null)
-        {
-            if (reportMissing)
-            {
-                Log.Error("No method '" + methodName + "' on " + target.GetType().Name);
-            }
-
-            return false;
-        }
-
-        try
-        {
-            if (argument == null)
-            {
-                method.Invoke(target, null);
-            }
-            else
-            {
-                var parameter = method.GetParameters()[0].ParameterType;
-                var value = parameter.IsInstanceOfType(argument) ? argument : Convert.ChangeType(argument, parameter, System.Globalization.CultureInfo.InvariantCulture);
-                method.Invoke(target, [value]);
-            }
-        }
-        catch (System.Reflection.TargetInvocationException e)
-        {
-            Log.Error("Exception in " + target.GetType().Name + "." + methodName + ": " + e.InnerException);
-        }
-        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException)
-        {
-            // Wiring comes from scene data: a bad argument is reported, it must not take the frame down.
-            Log.Error("Argument '" + argument + "' does not fit " + target.GetType().Name + "." + methodName + ": " + e.Message);
-        }
-
-        return true;
+        DestructionQueue.OnParentChanged(obj);
+        Lifecycle.OnHierarchyActiveChanged(obj, wasActive);
     }
 
-    private void ActivateTree(GameObject obj)
+    private void AddEngineSteps()
     {
-        // An object destroyed during its own creation still gets its enable step.
-        if (!obj.activeInHierarchy)
-        {
-            return;
-        }
-
-        foreach (var component in obj.Components.ToArray())
-        {
-            if (component is Behaviour behaviour && obj.activeInHierarchy)
-            {
-                Wake(behaviour);
-            }
-        }
-
-        foreach (var child in obj.transform.Children.ToArray())
-        {
-            ActivateTree(child.gameObject);
-        }
+        AddEngineStep(FrameStage.Input, "input", static w => w.Input.BeginFrame());
+        AddEngineStep(FrameStage.MainThread, "main-thread queue", static w => w.MainThread.Drain());
+        AddEngineStep(FrameStage.Start, "starts", static w => w.Lifecycle.RunStarts());
+        AddEngineStep(FrameStage.Pointer, "pointer", static w => w.Ui.ProcessPointer());
+        AddEngineStep(FrameStage.FixedSteps, "fixed steps", static w => w.RunFixedSteps());
+        AddEngineStep(FrameStage.Update, "updates", static w => w.Lifecycle.RunUpdates());
+        AddEngineStep(FrameStage.Scheduler, "coroutines and delayed calls", static w => w.Scheduler.Run());
+        AddEngineStep(FrameStage.LateUpdate, "late updates", static w => w.Lifecycle.RunLateUpdates());
+        AddEngineStep(FrameStage.Destruction, "destruction", static w => w.Destruction.Process());
+        AddEngineStep(FrameStage.Destruction, "scene load", static w => w.ProcessSceneLoad());
+        AddEngineStep(FrameStage.EndOfFrame, "step lists", static w => w.Lifecycle.Compact());
+        AddEngineStep(FrameStage.EndOfFrame, "input end", static w => w.Input.EndFrame());
+        AddFixedStepSystem(new EngineStep(static w => w.Lifecycle.RunFixedUpdates()), FixedStage.Scripts, "physics steps");
     }
 
-    private void Wake(Behaviour behaviour)
-    {
-        if (!behaviour.Awoken)
-        {
-            behaviour.Awoken = true;
-            Guard(behaviour, "Awake", static b => b.Awake());
-        }
-
-        if (behaviour.enabled && !behaviour.IsLive && behaviour.gameObject.activeInHierarchy)
-        {
-            GoLive(behaviour);
-        }
-    }
-
-    private void GoLive(Behaviour behaviour)
-    {
-        behaviour.IsLive = true;
-        if ((behaviour.Steps & BehaviourSteps.Update) != 0)
-        {
-            updaters.Add(behaviour);
-        }
-
-        if ((behaviour.Steps & BehaviourSteps.LateUpdate) != 0)
-        {
-            lateUpdaters.Add(behaviour);
-        }
-
-        if ((behaviour.Steps & BehaviourSteps.FixedUpdate) != 0)
-        {
-            fixedUpdaters.Add(behaviour);
-        }
-
-        if (!behaviour.Started && !behaviour.StartQueued)
-        {
-            behaviour.StartQueued = true;
-            pendingStart.Add(behaviour);
-        }
-
-        Guard(behaviour, "OnEnable", static b => b.OnEnable());
-    }
-
-    private void GoDead(Behaviour behaviour)
-    {
-        behaviour.IsLive = false;
-        updaters.Remove(behaviour);
-        lateUpdaters.Remove(behaviour);
-        fixedUpdaters.Remove(behaviour);
-        Guard(behaviour, "OnDisable", static b => b.OnDisable());
-    }
-
-    private void DeactivateTree(Transform t)
-    {
-        foreach (var component in t.gameObject.Components.ToArray())
-        {
-            // A disabled script may still run coroutines; deactivating its object stops them too.
-            if (component is Behaviour behaviour)
-            {
-                Scheduler.StopAll(behaviour);
-                if (behaviour.IsLive)
-                {
-                    GoDead(behaviour);
-                }
-            }
-        }
-
-        foreach (var child in t.Children.ToArray())
-        {
-            DeactivateTree(child);
-        }
-    }
-
-    private void RunStarts()
-    {
-        // Only what went live before this frame starts now; anything made during these starts waits a frame.
-        var count = pendingStart.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var behaviour = pendingStart[i];
-            behaviour.StartQueued = false;
-            if (behaviour.Started || !behaviour.IsLive || !behaviour.IsAlive)
-            {
-                continue;
-            }
-
-            behaviour.Started = true;
-            Guard(behaviour, "Start", static b => b.Start());
-        }
-
-        // A behaviour disabled before its start is queued again when it next goes live.
-        pendingStart.RemoveRange(0, count);
-    }
+    private void AddEngineStep(FrameStage stage, string name, Action<World> run) => AddSystem(stage, new EngineStep(run), name);
 
     private void RunFixedSteps()
     {
@@ -488,93 +336,25 @@ public sealed class World
             fixedAccumulator -= FrameClock.FixedStep;
             steps++;
             Clock.InFixedStep = true;
-            RunList(fixedUpdaters, BehaviourSteps.FixedUpdate);
-            for (var i = 0; i < fixedSystems.Count; i++)
-            {
-                fixedSystems[i].Step(this);
-            }
-
-            Clock.InFixedStep = false;
-        }
-    }
-
-    private static void RunList(BehaviourList list, BehaviourSteps step)
-    {
-        for (var i = 0; i < list.Count; i++)
-        {
-            var behaviour = list[i];
-            if (behaviour == null || !behaviour.Started || behaviour.gameObject.IsMarkedForDestruction)
-            {
-                continue;
-            }
-
             try
             {
-                switch (step)
+                for (var i = 0; i < fixedSystems.Count; i++)
                 {
-                    case BehaviourSteps.Update:
-                        behaviour.Update();
-                        break;
-                    case BehaviourSteps.LateUpdate:
-                        behaviour.LateUpdate();
-                        break;
-                    default:
-                        behaviour.FixedUpdate();
-                        break;
+                    var entry = fixedSystems[i];
+                    try
+                    {
+                        entry.System.Step(this);
+                    }
+                    catch (Exception e)
+                    {
+                        GameCode.Report(entry.System, entry.Name, e);
+                    }
                 }
             }
-            catch (Exception e)
+            finally
             {
-                Log.Error("Exception in " + behaviour.GetType().Name + "." + step + ": " + e);
+                Clock.InFixedStep = false;
             }
-        }
-    }
-
-    private void ProcessDestruction()
-    {
-        for (var i = 0; i < pendingDestroy.Count; i++)
-        {
-            var target = pendingDestroy[i];
-            DisablePass(target.transform);
-            DestroyPass(target.transform);
-            target.transform.DetachForDestruction();
-        }
-
-        pendingDestroy.Clear();
-    }
-
-    private void DisablePass(Transform t)
-    {
-        foreach (var component in t.gameObject.Components.ToArray())
-        {
-            if (component is Behaviour { IsLive: true } behaviour)
-            {
-                GoDead(behaviour);
-            }
-        }
-
-        foreach (var child in t.Children.ToArray())
-        {
-            DisablePass(child);
-        }
-    }
-
-    private void DestroyPass(Transform t)
-    {
-        foreach (var component in t.gameObject.Components.ToArray())
-        {
-            if (component is Behaviour { Awoken: true } behaviour)
-            {
-                behaviour.Awoken = false;
-                Scheduler.StopAll(behaviour);
-                Scheduler.CancelInvoke(behaviour, null);
-                Guard(behaviour, "OnDestroy", static b => b.OnDestroy());
-            }
-        }
-
-        foreach (var child in t.Children.ToArray())
-        {
-            DestroyPass(child);
         }
     }
 
@@ -602,43 +382,20 @@ public sealed class World
             }
         }
 
-        ProcessDestruction();
+        Destruction.Process();
         ActiveSceneName = name;
         Log.Info("Loading scene " + name);
-        BeginBuild();
+        Lifecycle.BeginBuild();
         try
         {
             build();
         }
         finally
         {
-            EndBuild();
+            Lifecycle.EndBuild();
         }
 
         // What the new scene destroyed while it was created goes at the end of this frame too.
-        ProcessDestruction();
-    }
-
-    private void ForEachBehaviour(Action<Behaviour> action) => ForEachObject(o =>
-    {
-        foreach (var component in o.Components.ToArray())
-        {
-            if (component is Behaviour behaviour)
-            {
-                Guard(behaviour, "step", action);
-            }
-        }
-    });
-
-    private static void Guard(Behaviour behaviour, string step, Action<Behaviour> call)
-    {
-        try
-        {
-            call(behaviour);
-        }
-        catch (Exception e)
-        {
-            Log.Error("Exception in " + behaviour.GetType().Name + "." + step + ": " + e);
-        }
+        Destruction.Process();
     }
 }

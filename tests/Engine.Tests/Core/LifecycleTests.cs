@@ -157,6 +157,107 @@ public sealed class LifecycleTests
                 "P.OnDisable", "C.OnDisable", "P.OnDestroy", "C.OnDestroy",
             ]),
 
+        ["a child moved out of a tree marked for destruction lives on, and can be destroyed later"] = new(
+            s =>
+            {
+                var parent = s.Spawn("P");
+                var child = s.Spawn("C", parent.transform);
+                s.Spawn("W");
+                s.Track("C");
+                s.At(1, "W", "Update", _ =>
+                {
+                    Component.Destroy(parent);
+                    child.transform.SetParent(null);
+                });
+                s.At(3, "W", "Update", _ => Component.Destroy(child));
+                s.Frames(1);
+                s.Mark("frame 2");
+                s.Frames(2);
+                s.Mark(child.IsAlive ? "child alive" : "child gone");
+            },
+            [
+                "P.Awake", "P.OnEnable", "C.Awake", "C.OnEnable", "W.Awake", "W.OnEnable",
+                "P.Start", "C.Start", "W.Start", "C.FixedUpdate", "C.Update", "C.LateUpdate", "P.OnDisable", "P.OnDestroy",
+                "frame 2", "C.FixedUpdate", "C.Update", "C.LateUpdate", "C.FixedUpdate", "C.Update", "C.OnDisable", "C.OnDestroy", "child gone",
+            ]),
+
+        ["a child destroyed itself still goes when it is moved out of its marked parent"] = new(
+            s =>
+            {
+                var parent = s.Spawn("P");
+                var child = s.Spawn("C", parent.transform);
+                s.Spawn("W");
+                s.At(1, "W", "Update", _ =>
+                {
+                    Component.Destroy(child);
+                    Component.Destroy(parent);
+                    child.transform.SetParent(null);
+                });
+                s.Frames(2);
+            },
+            [
+                "P.Awake", "P.OnEnable", "C.Awake", "C.OnEnable", "W.Awake", "W.OnEnable",
+                "P.Start", "C.Start", "W.Start", "C.OnDisable", "C.OnDestroy", "P.OnDisable", "P.OnDestroy",
+            ]),
+
+        ["an object moved into a tree marked for destruction dies with it"] = new(
+            s =>
+            {
+                var parent = s.Spawn("P");
+                var stray = s.Spawn("X");
+                s.Spawn("W");
+                s.Track("X");
+                s.At(1, "W", "Update", _ =>
+                {
+                    Component.Destroy(parent);
+                    stray.transform.SetParent(parent.transform);
+                });
+                s.Frames(2);
+            },
+            [
+                "P.Awake", "P.OnEnable", "X.Awake", "X.OnEnable", "W.Awake", "W.OnEnable",
+                "P.Start", "X.Start", "W.Start", "X.FixedUpdate", "X.Update", "P.OnDisable", "X.OnDisable", "P.OnDestroy", "X.OnDestroy",
+            ]),
+
+        ["stopping a routine by name stops the nested routine it waits on"] = new(
+            s =>
+            {
+                var a = s.Spawn("A");
+                s.Spawn("W");
+                s.On("A", "Start", r => r.StartCoroutine("Outer"));
+                s.At(3, "W", "Update", _ => a.GetComponent<Recorder>()!.StopCoroutine("Outer"));
+                s.Frames(5);
+            },
+            ["A.Awake", "A.OnEnable", "W.Awake", "W.OnEnable", "A.Start", "A.InnerTick", "W.Start", "A.InnerTick"]),
+
+        ["a script disabled and enabled again during the update pass updates once that frame"] = new(
+            s =>
+            {
+                var a = s.Spawn("A");
+                s.Spawn("W");
+                s.Track("A");
+                s.At(1, "W", "Update", _ => Toggle(a));
+                s.Frames(1);
+            },
+            [
+                "A.Awake", "A.OnEnable", "W.Awake", "W.OnEnable", "A.Start", "W.Start",
+                "A.FixedUpdate", "A.Update", "A.OnDisable", "A.OnEnable", "A.LateUpdate",
+            ]),
+
+        ["a script disabled and enabled again during a physics step takes that step once"] = new(
+            s =>
+            {
+                var a = s.Spawn("A");
+                s.Spawn("W");
+                s.Track("A");
+                s.At(1, "W", "FixedUpdate", _ => Toggle(a));
+                s.Frames(1);
+            },
+            [
+                "A.Awake", "A.OnEnable", "W.Awake", "W.OnEnable", "A.Start", "W.Start",
+                "A.FixedUpdate", "A.OnDisable", "A.OnEnable", "A.Update", "A.LateUpdate",
+            ]),
+
         ["a live object's coroutine and delayed call run later in the frame"] = new(
             s => TickAndPing(s, destroyInFrame2: false),
             ["A.Awake", "A.OnEnable", "W.Awake", "W.OnEnable", "A.Start", "A.Tick", "W.Start", "frame 2", "A.Tick", "A.Ping"]),
@@ -239,6 +340,13 @@ public sealed class LifecycleTests
         s.Frames(1);
         s.Mark("frame 2");
         s.Frames(1);
+    }
+
+    private static void Toggle(GameObject obj)
+    {
+        var recorder = obj.GetComponent<Recorder>()!;
+        recorder.enabled = false;
+        recorder.enabled = true;
     }
 
     private sealed record Scenario(Action<TestScene> Run, string[] Expected);

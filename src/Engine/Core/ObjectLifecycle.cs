@@ -1,0 +1,355 @@
+namespace HeavyHaul.Engine.Core;
+
+/// <summary>
+/// Creation, enable, start and disable of a world's scripts, and their per-frame and physics
+/// steps. Trees built together (a scene, a template) wake once the build ends, parents first.
+/// </summary>
+internal sealed class ObjectLifecycle(World world)
+{
+    private readonly BehaviourList updaters = new(BehaviourSteps.Update);
+    private readonly BehaviourList lateUpdaters = new(BehaviourSteps.LateUpdate);
+    private readonly BehaviourList fixedUpdaters = new(BehaviourSteps.FixedUpdate);
+    private readonly List<Behaviour> pendingStart = [];
+    private readonly List<GameObject> buildCreated = [];
+    private readonly List<IObjectEndObserver> endObservers = [];
+    private int buildDepth;
+    private int fixedStepCount;
+
+    public bool IsBuilding => buildDepth > 0;
+
+    public void AddEndObserver(IObjectEndObserver observer) => endObservers.Add(observer);
+
+    public void BeginBuild() => buildDepth++;
+
+    public void EndBuild()
+    {
+        if (--buildDepth > 0)
+        {
+            return;
+        }
+
+        // Everything built wakes from the top of its tree; what the wake steps build is handled by their own builds.
+        var created = buildCreated.ToArray();
+        buildCreated.Clear();
+        foreach (var obj in created)
+        {
+            obj.InBuild = false;
+        }
+
+        foreach (var obj in created)
+        {
+            var parent = obj.transform.parent;
+            if (parent == null || !Contains(created, parent.gameObject))
+            {
+                ActivateTree(obj);
+            }
+        }
+    }
+
+    public void Register(GameObject obj)
+    {
+        if (IsBuilding)
+        {
+            obj.InBuild = true;
+            obj.BuildIndex = buildCreated.Count;
+            buildCreated.Add(obj);
+        }
+    }
+
+    public void OnComponentAdded(Component component)
+    {
+        if (component is not Behaviour behaviour)
+        {
+            return;
+        }
+
+        behaviour.Steps = BehaviourStepsCache.For(behaviour.GetType());
+        if (!behaviour.gameObject.InBuild && behaviour.gameObject.activeInHierarchy && !behaviour.gameObject.IsMarkedForDestruction)
+        {
+            Wake(behaviour);
+        }
+    }
+
+    public void OnEnabledChanged(Behaviour behaviour)
+    {
+        if (!behaviour.Awoken || !behaviour.gameObject.activeInHierarchy)
+        {
+            return;
+        }
+
+        if (behaviour.enabled && !behaviour.InEnabledState)
+        {
+            EnterEnabledState(behaviour);
+        }
+        else if (!behaviour.enabled && behaviour.InEnabledState)
+        {
+            LeaveEnabledState(behaviour);
+        }
+    }
+
+    public void OnHierarchyActiveChanged(GameObject obj, bool wasActive)
+    {
+        if (obj.InBuild)
+        {
+            return;
+        }
+
+        var isActive = obj.activeInHierarchy;
+        if (!wasActive && isActive)
+        {
+            ActivateTree(obj);
+        }
+        else if (wasActive && !isActive)
+        {
+            DeactivateTree(obj.transform);
+        }
+    }
+
+    /// <summary>Start steps for what went live before this frame; anything made during them waits a frame.</summary>
+    public void RunStarts()
+    {
+        var count = pendingStart.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var behaviour = pendingStart[i];
+            behaviour.StartQueued = false;
+            if (behaviour.Started || !behaviour.InEnabledState || behaviour.gameObject.IsMarkedForDestruction)
+            {
+                continue;
+            }
+
+            behaviour.Started = true;
+            GameCode.Run(behaviour, static b => b.Start(), "Start");
+        }
+
+        // A behaviour disabled before its start is queued again when it next goes live.
+        pendingStart.RemoveRange(0, count);
+    }
+
+    public void RunUpdates() => RunList(updaters, BehaviourSteps.Update, world.Clock.FrameCount);
+
+    public void RunLateUpdates() => RunList(lateUpdaters, BehaviourSteps.LateUpdate, world.Clock.FrameCount);
+
+    public void RunFixedUpdates() => RunList(fixedUpdaters, BehaviourSteps.FixedUpdate, ++fixedStepCount);
+
+    public void Compact()
+    {
+        updaters.Compact();
+        lateUpdaters.Compact();
+        fixedUpdaters.Compact();
+    }
+
+    /// <summary>Disable steps for a tree about to be destroyed (its scripts that are enabled).</summary>
+    public void DisableForDestruction(Transform t)
+    {
+        foreach (var component in t.gameObject.Components.ToArray())
+        {
+            if (component is Behaviour { InEnabledState: true } behaviour)
+            {
+                LeaveEnabledState(behaviour);
+            }
+        }
+
+        foreach (var child in t.Children.ToArray())
+        {
+            DisableForDestruction(child);
+        }
+    }
+
+    /// <summary>Destruction steps for a tree: its routines and delayed calls end, then OnDestroy, then the observers.</summary>
+    public void DestroyTree(Transform t)
+    {
+        var obj = t.gameObject;
+        obj.IsDestroyed = true;
+        foreach (var component in obj.Components.ToArray())
+        {
+            if (component is Behaviour { Awoken: true } behaviour)
+            {
+                behaviour.Awoken = false;
+                world.Scheduler.StopAll(behaviour);
+                world.Scheduler.CancelInvoke(behaviour, null);
+                GameCode.Run(behaviour, static b => b.OnDestroy(), "OnDestroy");
+            }
+        }
+
+        NotifyEnded(obj, ObjectEnd.Destroyed);
+        foreach (var child in t.Children.ToArray())
+        {
+            DestroyTree(child);
+        }
+    }
+
+    /// <summary>Every script that has woken, parents before children.</summary>
+    public void ForEachAwokenBehaviour(Action<Behaviour> action, string step)
+    {
+        world.ForEachObject(o =>
+        {
+            foreach (var component in o.Components.ToArray())
+            {
+                if (component is Behaviour { Awoken: true } behaviour)
+                {
+                    GameCode.Run(behaviour, action, step);
+                }
+            }
+        });
+    }
+
+    private static bool Contains(GameObject[] created, GameObject obj) =>
+        obj.BuildIndex < created.Length && ReferenceEquals(created[obj.BuildIndex], obj);
+
+    private static void RunList(BehaviourList list, BehaviourSteps step, int pass)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            var behaviour = list[i];
+            if (behaviour == null || !behaviour.Started || behaviour.gameObject.IsMarkedForDestruction)
+            {
+                continue;
+            }
+
+            // A script disabled and enabled again during the pass is listed again at the end: once is enough.
+            ref var last = ref behaviour.LastPass(step);
+            if (last == pass)
+            {
+                continue;
+            }
+
+            last = pass;
+            switch (step)
+            {
+                case BehaviourSteps.Update:
+                    GameCode.Run(behaviour, static b => b.Update(), "Update");
+                    break;
+                case BehaviourSteps.LateUpdate:
+                    GameCode.Run(behaviour, static b => b.LateUpdate(), "LateUpdate");
+                    break;
+                default:
+                    GameCode.Run(behaviour, static b => b.FixedUpdate(), "FixedUpdate");
+                    break;
+            }
+        }
+    }
+
+    private void ActivateTree(GameObject obj)
+    {
+        // An object destroyed during its own creation still gets its enable step.
+        if (!obj.activeInHierarchy)
+        {
+            return;
+        }
+
+        WakeTree(obj);
+    }
+
+    private void WakeTree(GameObject obj)
+    {
+        foreach (var component in obj.Components.ToArray())
+        {
+            // A wake step may deactivate its own object: the rest then waits for the next activation.
+            if (component is Behaviour behaviour && obj.activeInHierarchy)
+            {
+                Wake(behaviour);
+            }
+        }
+
+        foreach (var child in obj.transform.Children.ToArray())
+        {
+            if (child.gameObject.activeInHierarchy)
+            {
+                WakeTree(child.gameObject);
+            }
+        }
+    }
+
+    private void Wake(Behaviour behaviour)
+    {
+        if (!behaviour.Awoken)
+        {
+            behaviour.Awoken = true;
+            GameCode.Run(behaviour, static b => b.Awake(), "Awake");
+        }
+
+        if (behaviour.enabled && !behaviour.InEnabledState && behaviour.gameObject.activeInHierarchy)
+        {
+            EnterEnabledState(behaviour);
+        }
+    }
+
+    private void EnterEnabledState(Behaviour behaviour)
+    {
+        behaviour.InEnabledState = true;
+        if ((behaviour.Steps & BehaviourSteps.Update) != 0)
+        {
+            updaters.Add(behaviour);
+        }
+
+        if ((behaviour.Steps & BehaviourSteps.LateUpdate) != 0)
+        {
+            lateUpdaters.Add(behaviour);
+        }
+
+        if ((behaviour.Steps & BehaviourSteps.FixedUpdate) != 0)
+        {
+            fixedUpdaters.Add(behaviour);
+        }
+
+        if (!behaviour.Started && !behaviour.StartQueued)
+        {
+            behaviour.StartQueued = true;
+            pendingStart.Add(behaviour);
+        }
+
+        GameCode.Run(behaviour, static b => b.OnEnable(), "OnEnable");
+    }
+
+    private void LeaveEnabledState(Behaviour behaviour)
+    {
+        behaviour.InEnabledState = false;
+        updaters.Remove(behaviour);
+        lateUpdaters.Remove(behaviour);
+        fixedUpdaters.Remove(behaviour);
+        GameCode.Run(behaviour, static b => b.OnDisable(), "OnDisable");
+    }
+
+    private void DeactivateTree(Transform t)
+    {
+        foreach (var component in t.gameObject.Components.ToArray())
+        {
+            // A disabled script may still run coroutines; deactivating its object stops them too.
+            if (component is Behaviour behaviour)
+            {
+                world.Scheduler.StopAll(behaviour);
+                if (behaviour.InEnabledState)
+                {
+                    LeaveEnabledState(behaviour);
+                }
+            }
+        }
+
+        NotifyEnded(t.gameObject, ObjectEnd.Deactivated);
+        foreach (var child in t.Children.ToArray())
+        {
+            // A child that was inactive itself was not running; nothing of it ends now.
+            if (child.gameObject.activeSelf)
+            {
+                DeactivateTree(child);
+            }
+        }
+    }
+
+    private void NotifyEnded(GameObject obj, ObjectEnd how)
+    {
+        for (var i = 0; i < endObservers.Count; i++)
+        {
+            var observer = endObservers[i];
+            try
+            {
+                observer.OnObjectEnded(obj, how);
+            }
+            catch (Exception e)
+            {
+                GameCode.Report(observer, "OnObjectEnded", e);
+            }
+        }
+    }
+}
