@@ -3,6 +3,7 @@ using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Hosting;
 using HeavyHaul.Engine.Platform;
 using HeavyHaul.Engine.Prefs;
+using HeavyHaul.Game.State;
 
 namespace HeavyHaul.App;
 
@@ -39,7 +40,7 @@ internal sealed class GameSession : IDisposable
         editScenes?.Invoke(scenes);
         var world = new World(scenes, store, platform, seed);
         var host = createHost?.Invoke(world) ?? new HeadlessHost(world);
-        world.LoadSceneNow(GameContent.MenuSceneName);
+        world.LoadSceneNow(SceneNames.Menu);
         return new GameSession(store, world, host);
     }
 

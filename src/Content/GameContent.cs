@@ -1,19 +1,17 @@
 using HeavyHaul.Content.Scenes;
 using HeavyHaul.Engine.Core;
+using HeavyHaul.Game.State;
 
 namespace HeavyHaul.Content;
 
 /// <summary>The game's scenes, registered by the names the game loads them by.</summary>
 public static class GameContent
 {
-    public const string MenuSceneName = "GameScene";
-    public const string GamePlaySceneName = "GamePlay";
-
     public static SceneRegistry CreateScenes(ContentSettings settings)
     {
         var scenes = new SceneRegistry();
-        scenes.Register(MenuSceneName, () => MenuScene.Build(settings));
-        scenes.Register(GamePlaySceneName, GamePlayScene.Build);
+        scenes.Register(SceneNames.Menu, () => MenuScene.Build(settings));
+        scenes.Register(SceneNames.GamePlay, GamePlayScene.Build);
         return scenes;
     }
 }

@@ -1,4 +1,3 @@
-using HeavyHaul.Content;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.App;
 using HeavyHaul.Engine.Hosting;
@@ -62,8 +61,8 @@ internal sealed class TestGame
                 return;
             }
 
-            var buildMenu = scenes.Find(GameContent.MenuSceneName)!;
-            scenes.Register(GameContent.MenuSceneName, () =>
+            var buildMenu = scenes.Find(SceneNames.Menu)!;
+            scenes.Register(SceneNames.Menu, () =>
             {
                 buildMenu();
                 duringMenuBuild();

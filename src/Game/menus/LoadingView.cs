@@ -10,8 +10,6 @@ namespace HeavyHaul.Game.Menus;
 /// </summary>
 public sealed class LoadingView : Behaviour
 {
-    public const string GamePlayScene = "GamePlay";
-
     public void ShowLoading() => StartCoroutine(nameof(Loading));
 
     public IEnumerator Loading()
@@ -21,7 +19,7 @@ public sealed class LoadingView : Behaviour
 
         // Lets the menu scene's next game manager send the menus to the level map on return.
         GameManager.applicationIsQuitting = false;
-        SceneManager.LoadScene(GamePlayScene);
+        SceneManager.LoadScene(SceneNames.GamePlay);
     }
 
     protected override void Awake() => ShowLoading();
