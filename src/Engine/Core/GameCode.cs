@@ -33,8 +33,8 @@ internal static class GameCode
             e = inner;
         }
 
-        Log.Error("Exception in " + OwnerName(owner) + "." + step + ": " + e);
+        // A bare delegate (queued work, a code listener) has no owner worth naming; the step says what it was.
+        var where = owner is Delegate ? step : owner.GetType().Name + "." + step;
+        Log.Error("Exception in " + where + ": " + e);
     }
-
-    private static string OwnerName(object owner) => owner is Component component ? component.GetType().Name : owner.GetType().Name;
 }

@@ -19,14 +19,7 @@ public sealed class MainThreadQueue
         // Only what was queued before the drain began runs now; later work waits a frame.
         for (var n = work.Count; n > 0 && work.TryDequeue(out var action); n--)
         {
-            try
-            {
-                action();
-            }
-            catch (Exception e)
-            {
-                Platform.Log.Error("Exception in main-thread work: " + e);
-            }
+            GameCode.Run(action, static a => a(), "main-thread work");
         }
     }
 }
