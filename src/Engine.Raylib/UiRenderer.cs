@@ -6,13 +6,13 @@ using Raylib_cs;
 using Color = HeavyHaul.Engine.Rendering.Color;
 using Image = HeavyHaul.Engine.UI.Image;
 using Rl = Raylib_cs.Raylib;
-using Transform = HeavyHaul.Engine.Core.Transform;
 
 namespace HeavyHaul.Engine.Raylib;
 
 /// <summary>
-/// Draws the canvases bottom to top, each element before its children, as laid out by
-/// <see cref="UISystem.Layout"/>. A button tints its own graphics and those of its children.
+/// Draws the UI system's draw list from the bottom up, as <see cref="UISystem.Layout"/> built it;
+/// hit tests read the same list, so what shows on top is what takes the click. A button tints
+/// its own graphics and those of its children.
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
@@ -31,66 +31,22 @@ internal sealed unsafe class UiRenderer : IDisposable
         frame = frameNumber;
         var ui = world.Ui;
         ui.Layout();
-        var canvases = ui.Canvases;
-        for (var i = 0; i < canvases.Count; i++)
+        foreach (ref readonly var item in ui.DrawList)
         {
-            var canvas = canvases[i];
-            var root = canvas.transform;
-            if (!canvas.isActiveAndEnabled || canvas.gameObject.IsMarkedForDestruction)
+            var tint = item.Tint;
+            if (item.Image != null)
             {
-                continue;
+                DrawImage(item.Image, item.Rect, tint);
             }
 
-            for (var c = 0; c < root.childCount; c++)
+            if (item.Text != null)
             {
-                DrawElement(root.GetChild(c), canvas.ScaleFactor, Color.White);
+                DrawText(item.Text, item.Rect, item.Canvas.ScaleFactor, tint);
             }
         }
     }
 
     public void Dispose() => regular.Dispose();
-
-    private void DrawElement(Transform t, float canvasScale, Color tint)
-    {
-        var obj = t.gameObject;
-        if (!obj.activeSelf || obj.IsMarkedForDestruction || obj.GetComponent<Canvas>() != null)
-        {
-            // A nested canvas is laid out and drawn as a canvas of its own.
-            return;
-        }
-
-        var rect = obj.GetComponent<RectTransform>();
-        if (rect != null && (rect.EffectiveScale.X == 0f || rect.EffectiveScale.Y == 0f))
-        {
-            return;
-        }
-
-        var button = obj.GetComponent<Button>();
-        if (button is { enabled: true })
-        {
-            tint = button.CurrentTint;
-        }
-
-        if (rect != null)
-        {
-            var image = obj.GetComponent<Image>();
-            if (image is { enabled: true })
-            {
-                DrawImage(image, rect, tint);
-            }
-
-            var text = obj.GetComponent<Text>();
-            if (text is { enabled: true })
-            {
-                DrawText(text, rect, canvasScale, tint);
-            }
-        }
-
-        for (var c = 0; c < t.childCount; c++)
-        {
-            DrawElement(t.GetChild(c), canvasScale, tint);
-        }
-    }
 
     private void DrawImage(Image image, RectTransform rect, Color tint)
     {

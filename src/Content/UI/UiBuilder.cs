@@ -55,7 +55,10 @@ public static class UiBuilder
         return label;
     }
 
-    /// <summary>A labelled button wired by name to <paramref name="handler"/> on <paramref name="target"/>.</summary>
+    /// <summary>
+    /// A labelled button wired by name to <paramref name="handler"/> on <paramref name="target"/>;
+    /// throws when the handler does not exist or cannot take <paramref name="argument"/>.
+    /// </summary>
     public static Button Button(string name, Transform parent, string caption, Vector2 anchor, Vector2 offset, Vector2 size, Component target, string handler, object? argument = null, bool primary = true)
     {
         var image = Panel(name, parent, primary ? Theme.Accent : Theme.Secondary, anchor, offset, size, roundness: 0.3f);

@@ -27,15 +27,20 @@ public sealed class Button : Behaviour
                 return disabledColor;
             }
 
-            var ui = World.Current.Ui;
+            var ui = gameObject.World.Ui;
             return ui.PressedButton == this ? pressedColor : ui.HoveredButton == this ? highlightedColor : normalColor;
         }
     }
 
-    /// <summary>Wires the button to <paramref name="methodName"/> on <paramref name="target"/>.</summary>
+    /// <summary>
+    /// Wires the button to <paramref name="methodName"/> on <paramref name="target"/>, with
+    /// <paramref name="argument"/> when given (enums also by name). The handler is found now:
+    /// throws <see cref="ArgumentException"/>, naming the button, when it does not exist or
+    /// cannot take the argument, so a view with broken wiring fails when it is built.
+    /// </summary>
     public Button AddListener(Component target, string methodName, object? argument = null)
     {
-        listeners.Add(new ClickListener(target, methodName, argument));
+        listeners.Add(ListenerBinding.Resolve(this, target, methodName, argument));
         return this;
     }
 
@@ -64,7 +69,7 @@ public sealed class Button : Behaviour
         return false;
     }
 
-    /// <summary>Calls every listener, as a click does.</summary>
+    /// <summary>Calls every listener, as a click does. One that throws is logged; the others still run.</summary>
     public void Click()
     {
         if (!interactable)
@@ -72,17 +77,25 @@ public sealed class Button : Behaviour
             return;
         }
 
+        // Copies: a listener may rewire the button.
         foreach (var listener in listeners.ToArray())
         {
             if (listener.Target.IsAlive)
             {
-                World.Current.CallByName(listener.Target, listener.MethodName, listener.Argument);
+                listener.Invoke();
             }
         }
 
         foreach (var action in actions.ToArray())
         {
-            action();
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                GameCode.Report(this, "onClick listener of '" + name + "'", e);
+            }
         }
     }
 }

@@ -6,7 +6,8 @@ namespace HeavyHaul.Engine.UI;
 /// <summary>
 /// A screen-space user interface laid out at the 1280x720 reference resolution and scaled
 /// uniformly so that the whole reference area fits the window; the spare length in the other
-/// direction widens (or heightens) the canvas.
+/// direction widens (or heightens) the canvas. A canvas inside another is laid out in its
+/// parent's rectangle and drawn in its own order.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -25,9 +26,12 @@ public sealed class Canvas : Behaviour
     /// <summary>Canvas size in canvas units, as of the last layout.</summary>
     public System.Numerics.Vector2 Size { get; internal set; } = new(ReferenceWidth, ReferenceHeight);
 
+    /// <summary>This canvas's part of the draw list, filled by each layout.</summary>
+    internal List<UiDrawItem> DrawItems { get; } = [];
+
     public static float ScaleFor(int width, int height) => MathF.Max(0.01f, MathF.Min(width / ReferenceWidth, height / ReferenceHeight));
 
-    protected internal override void OnEnable() => World.Current.Ui.Add(this);
+    protected internal override void OnEnable() => gameObject.World.Ui.Add(this);
 
-    protected internal override void OnDisable() => World.Current.Ui.Remove(this);
+    protected internal override void OnDisable() => gameObject.World.Ui.Remove(this);
 }

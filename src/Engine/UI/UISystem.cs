@@ -1,17 +1,22 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using HeavyHaul.Engine.Core;
 
 namespace HeavyHaul.Engine.UI;
 
 /// <summary>
-/// The live canvases of a world: layout against the window, hit tests and pointer clicks.
-/// The topmost element is the last one drawn: higher canvas order first, then later in the
-/// hierarchy. Elements with a zero x or y scale are skipped; z scale is ignored.
+/// The live canvases of a world: layout against the window, the draw list, hit tests and pointer clicks.
+/// One walk of the UI tree (<see cref="Layout"/>) lays every element out and lists the visible ones
+/// in draw order: canvases by order (a nested canvas in its own order, laid out inside its parent),
+/// within a canvas each element before its children. The renderer draws that list front to back;
+/// hit tests and control look-ups scan it back to front, so they see what the player sees.
+/// Elements with a zero x or y scale are hidden; z scale is ignored.
 /// </summary>
 public sealed class UISystem
 {
     private readonly World world;
     private readonly List<Canvas> canvases = [];
+    private readonly List<UiDrawItem> drawList = [];
     private bool needsSort;
 
     internal UISystem(World world) => this.world = world;
@@ -26,6 +31,9 @@ public sealed class UISystem
         }
     }
 
+    /// <summary>The visible elements from the bottom to the top, as of the last <see cref="Layout"/>.</summary>
+    public ReadOnlySpan<UiDrawItem> DrawList => CollectionsMarshal.AsSpan(drawList);
+
     public Button? HoveredButton { get; private set; }
 
     public Button? PressedButton { get; private set; }
@@ -39,6 +47,7 @@ public sealed class UISystem
     internal void Remove(Canvas canvas)
     {
         canvases.Remove(canvas);
+        canvas.DrawItems.Clear();
         if (PressedButton != null && PressedButton.transform.IsChildOf(canvas.transform))
         {
             PressedButton = null;
@@ -50,7 +59,7 @@ public sealed class UISystem
         }
     }
 
-    /// <summary>Lays every canvas out for the current window size.</summary>
+    /// <summary>Lays every canvas out for the current window size and rebuilds the draw list.</summary>
     public void Layout()
     {
         SortIfNeeded();
@@ -58,13 +67,44 @@ public sealed class UISystem
         var size = new Vector2(world.ScreenWidth / scale, world.ScreenHeight / scale);
         for (var i = 0; i < canvases.Count; i++)
         {
+            canvases[i].DrawItems.Clear();
+        }
+
+        for (var i = 0; i < canvases.Count; i++)
+        {
             var canvas = canvases[i];
+            if (HasLiveCanvasAbove(canvas))
+            {
+                // Laid out and listed by its parent's walk.
+                continue;
+            }
+
             canvas.ScaleFactor = scale;
             canvas.Size = size;
             var root = canvas.transform;
+            var rootRect = canvas.GetComponent<RectTransform>();
+            if (rootRect != null)
+            {
+                // A top-level canvas covers the window, whatever its own rectangle says.
+                rootRect.ScreenMin = Vector2.Zero;
+                rootRect.ScreenSize = size * scale;
+                rootRect.EffectiveScale = Vector2.One;
+            }
+
+            var visible = !canvas.gameObject.IsMarkedForDestruction;
             for (var c = 0; c < root.childCount; c++)
             {
-                LayoutElement(root.GetChild(c), Vector2.Zero, size, Vector2.Zero, new Vector2(scale), Vector2.One);
+                LayoutElement(root.GetChild(c), Vector2.Zero, size, Vector2.Zero, new Vector2(scale), Vector2.One, canvas, null, visible);
+            }
+        }
+
+        drawList.Clear();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var items = canvases[i].DrawItems;
+            for (var j = 0; j < items.Count; j++)
+            {
+                drawList.Add(items[j]);
             }
         }
     }
@@ -72,66 +112,39 @@ public sealed class UISystem
     /// <summary>The topmost element under the point that catches the pointer, or none.</summary>
     public Graphic? HitTest(Vector2 point)
     {
-        SortIfNeeded();
-        for (var i = canvases.Count - 1; i >= 0; i--)
-        {
-            var root = canvases[i].transform;
-            for (var c = root.childCount - 1; c >= 0; c--)
-            {
-                var hit = HitElement(root.GetChild(c), point);
-                if (hit != null)
-                {
-                    return hit;
-                }
-            }
-        }
-
-        return null;
+        Layout();
+        var index = TopmostAt(point);
+        return index < 0 ? null : drawList[index].RaycastTarget;
     }
 
-    /// <summary>The button a click at the point would reach: the hit element's nearest enabled button.</summary>
+    /// <summary>The button a click at the point would reach: the hit element's nearest enabled button in its canvas.</summary>
     public Button? ButtonAt(Vector2 point)
     {
-        var hit = HitTest(point);
-        for (var t = hit?.transform; t != null; t = t.parent)
-        {
-            var button = t.gameObject.GetComponent<Button>();
-            if (button is { enabled: true })
-            {
-                return button;
-            }
-
-            if (t.gameObject.GetComponent<Canvas>() != null)
-            {
-                break;
-            }
-        }
-
-        return null;
+        Layout();
+        return ButtonAtLaidOut(point);
     }
 
     /// <summary>The topmost visible button wired to the handler (with that argument when given).</summary>
     public Button? FindTopmostButton(string methodName, string? argument)
     {
         Layout();
-        Button? found = null;
-        for (var i = 0; i < canvases.Count; i++)
+        for (var i = drawList.Count - 1; i >= 0; i--)
         {
-            var root = canvases[i].transform;
-            for (var c = 0; c < root.childCount; c++)
+            var item = drawList[i];
+            if (item.IsButton && item.Button!.IsWiredTo(methodName, argument))
             {
-                FindWired(root.GetChild(c), methodName, argument, ref found);
+                return item.Button;
             }
         }
 
-        return found;
+        return null;
     }
 
     internal void ProcessPointer()
     {
         var input = world.Input;
         Layout();
-        HoveredButton = ButtonAt(input.PointerPosition);
+        HoveredButton = ButtonAtLaidOut(input.PointerPosition);
         if (input.PointerDown)
         {
             PressedButton = HoveredButton is { interactable: true } ? HoveredButton : null;
@@ -148,9 +161,47 @@ public sealed class UISystem
         }
     }
 
-    private static void LayoutElement(Transform t, Vector2 parentMin, Vector2 parentSize, Vector2 frameOrigin, Vector2 frameScale, Vector2 parentEffective)
+    private Button? ButtonAtLaidOut(Vector2 point)
+    {
+        var index = TopmostAt(point);
+        return index < 0 ? null : drawList[index].Button;
+    }
+
+    private int TopmostAt(Vector2 point)
+    {
+        for (var i = drawList.Count - 1; i >= 0; i--)
+        {
+            var item = drawList[i];
+            if (item.RaycastTarget != null && item.Rect.ContainsScreenPoint(point))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private static bool HasLiveCanvasAbove(Canvas canvas)
+    {
+        for (var t = canvas.transform.parent; t != null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<Canvas>() is { IsLive: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Lays out one element and its children, listing the visible ones with the canvas they draw in.
+    /// Hidden subtrees are still laid out, so their rectangles are current when they show again.
+    /// </summary>
+    private static void LayoutElement(Transform t, Vector2 parentMin, Vector2 parentSize, Vector2 frameOrigin, Vector2 frameScale, Vector2 parentEffective, Canvas canvas, Button? button, bool visible)
     {
         var obj = t.gameObject;
+        visible = visible && obj.activeSelf && !obj.IsMarkedForDestruction;
         var rect = obj.GetComponent<RectTransform>();
         Vector2 min, size, origin, scale, effective;
         if (rect == null)
@@ -180,42 +231,42 @@ public sealed class UISystem
             rect.EffectiveScale = effective;
             rect.ScreenMin = origin + (min * scale);
             rect.ScreenSize = size * scale;
+            visible = visible && effective.X != 0f && effective.Y != 0f;
+        }
+
+        var nested = obj.GetComponent<Canvas>();
+        if (nested is { IsLive: true })
+        {
+            // A nested canvas sits in its parent's rectangle but draws, and takes clicks, in its own order;
+            // a button above it does not reach into it.
+            nested.ScaleFactor = canvas.ScaleFactor;
+            nested.Size = size;
+            canvas = nested;
+            button = null;
+        }
+
+        var own = obj.GetComponent<Button>();
+        if (own is { enabled: true })
+        {
+            button = own;
+        }
+
+        if (visible && rect != null)
+        {
+            var image = obj.GetComponent<Image>();
+            var text = obj.GetComponent<Text>();
+            canvas.DrawItems.Add(new UiDrawItem(canvas, rect, image is { enabled: true } ? image : null, text is { enabled: true } ? text : null, RaycastTargetOf(obj), button));
         }
 
         for (var c = 0; c < t.childCount; c++)
         {
-            LayoutElement(t.GetChild(c), min, size, origin, scale, effective);
+            LayoutElement(t.GetChild(c), min, size, origin, scale, effective, canvas, button, visible);
         }
     }
 
-    private static Graphic? HitElement(Transform t, Vector2 point)
+    /// <summary>The element's graphic that catches the pointer: the last enabled one that takes it.</summary>
+    private static Graphic? RaycastTargetOf(GameObject obj)
     {
-        var obj = t.gameObject;
-        if (!obj.activeSelf || obj.IsMarkedForDestruction)
-        {
-            return null;
-        }
-
-        var rect = obj.GetComponent<RectTransform>();
-        if (rect != null && (rect.EffectiveScale.X == 0f || rect.EffectiveScale.Y == 0f))
-        {
-            return null;
-        }
-
-        for (var c = t.childCount - 1; c >= 0; c--)
-        {
-            var hit = HitElement(t.GetChild(c), point);
-            if (hit != null)
-            {
-                return hit;
-            }
-        }
-
-        if (rect == null || !rect.ContainsScreenPoint(point))
-        {
-            return null;
-        }
-
         var components = obj.Components;
         for (var i = components.Count - 1; i >= 0; i--)
         {
@@ -226,32 +277,6 @@ public sealed class UISystem
         }
 
         return null;
-    }
-
-    private static void FindWired(Transform t, string methodName, string? argument, ref Button? found)
-    {
-        var obj = t.gameObject;
-        if (!obj.activeSelf || obj.IsMarkedForDestruction)
-        {
-            return;
-        }
-
-        var rect = obj.GetComponent<RectTransform>();
-        if (rect != null && (rect.EffectiveScale.X == 0f || rect.EffectiveScale.Y == 0f))
-        {
-            return;
-        }
-
-        var button = obj.GetComponent<Button>();
-        if (button is { enabled: true } && rect != null && button.IsWiredTo(methodName, argument))
-        {
-            found = button; // later in draw order wins: it is on top
-        }
-
-        for (var c = 0; c < t.childCount; c++)
-        {
-            FindWired(t.GetChild(c), methodName, argument, ref found);
-        }
     }
 
     private void SortIfNeeded()

@@ -15,5 +15,9 @@ public sealed class ClickHandler : Behaviour
 
     public void OnTarget(Component target) => Mark("OnTarget " + target.name);
 
+    public void OnLevel(Difficulty difficulty) => Mark("OnLevel " + difficulty);
+
+    public void OnThrow() => throw new InvalidOperationException("handler failed");
+
     private static void Mark(string text) => TestScene.Current.Mark(text);
 }

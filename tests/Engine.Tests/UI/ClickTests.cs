@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Platform;
+using HeavyHaul.Engine.UI;
 
 namespace HeavyHaul.Engine.Tests.UI;
 
@@ -40,15 +41,17 @@ public sealed class ClickTests : IDisposable
     }
 
     [Fact]
-    public void ListenerArgumentThatDoesNotFitIsReportedAndTheGameGoesOn()
+    public void ListenerArgumentThatDoesNotFitIsRefusedWhenWiredAndTheGameGoesOn()
     {
-        UiKit.Button("Button", UiKit.Canvas("Main"), handler, "OnPick", "first");
+        var button = UiKit.Panel("Button", UiKit.Canvas("Main")).gameObject.AddComponent<Button>();
 
-        Assert.True(scene.Driver.Click("OnPick"));
-        scene.Frames(1);
+        Assert.Throws<ArgumentException>(() => button.AddListener(handler, "OnPick", "first"));
 
+        Assert.Empty(button.Listeners);
+        Assert.False(scene.Driver.Click("OnPick"));
+        scene.Driver.ClickAt(UiKit.Centre);
         Assert.Empty(scene.Journal);
-        Assert.True(Log.Contains("OnPick"));
+        Assert.Empty(Log.Lines);
     }
 
     [Theory]

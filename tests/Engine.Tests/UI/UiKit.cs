@@ -18,6 +18,17 @@ public static class UiKit
         return canvas;
     }
 
+    /// <summary>A canvas of its own inside <paramref name="parent"/>, stretched over the parent's rectangle.</summary>
+    public static Canvas NestedCanvas(string name, Component parent, int sortingOrder = 0)
+    {
+        var obj = new GameObject(name);
+        obj.transform.SetParent(parent.transform);
+        obj.AddComponent<RectTransform>().Stretch();
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.sortingOrder = sortingOrder;
+        return canvas;
+    }
+
     public static Image Panel(string name, Component parent, Vector2? offset = null, Vector2? size = null)
     {
         var obj = new GameObject(name);

@@ -1,0 +1,153 @@
+using System.Globalization;
+using System.Reflection;
+using HeavyHaul.Engine.Core;
+
+namespace HeavyHaul.Engine.UI;
+
+/// <summary>
+/// Resolves a control's wiring by name when the control is built, so a misspelt handler or an
+/// argument that does not fit fails the build of its view, naming the control, instead of a click.
+/// </summary>
+internal static class ListenerBinding
+{
+    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
+    public static ClickListener Resolve(Component control, Component target, string methodName, object? argument)
+    {
+        if (target == null)
+        {
+            throw new ArgumentNullException(nameof(target), Describe(control, "(no target)", methodName) + ": there is nothing to call it on");
+        }
+
+        var parameters = argument == null ? 0 : 1;
+        MethodInfo? named = null;
+        for (var type = target.GetType(); type != null; type = type.BaseType)
+        {
+            foreach (var method in type.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            {
+                if (method.Name != methodName || method.ContainsGenericParameters || method.GetParameters().Length != parameters)
+                {
+                    continue;
+                }
+
+                if (argument == null)
+                {
+                    return new ClickListener(target, method, null);
+                }
+
+                // Overloads: the first whose parameter takes the argument.
+                named ??= method;
+                if (TryConvert(argument, method.GetParameters()[0].ParameterType, out var value))
+                {
+                    return new ClickListener(target, method, value);
+                }
+            }
+        }
+
+        var handler = Describe(control, target.GetType().Name, methodName);
+        if (named == null)
+        {
+            throw new ArgumentException(handler + ": " + target.GetType().Name + " has no method " + methodName + (argument == null ? " taking no argument" : " taking one argument"), nameof(methodName));
+        }
+
+        var parameter = named.GetParameters()[0].ParameterType;
+        throw new ArgumentException(handler + ": the argument '" + Convert.ToString(argument, CultureInfo.InvariantCulture) + "' (" + argument!.GetType().Name + ") does not fit its " + parameter.Name + " parameter", nameof(argument));
+    }
+
+    /// <summary>The argument as a value of the parameter's type; enums take their names or defined values.</summary>
+    internal static bool TryConvert(object argument, Type parameter, out object? value)
+    {
+        value = null;
+        var type = Nullable.GetUnderlyingType(parameter) ?? parameter;
+        if (type.IsInstanceOfType(argument))
+        {
+            value = argument;
+            return true;
+        }
+
+        if (type.IsEnum)
+        {
+            return TryConvertToEnum(argument, type, out value);
+        }
+
+        if (argument is not IConvertible || !typeof(IConvertible).IsAssignableFrom(type))
+        {
+            return false;
+        }
+
+        // A fraction would be rounded away silently.
+        if (IsInteger(type) && HasFraction(argument))
+        {
+            return false;
+        }
+
+        try
+        {
+            value = Convert.ChangeType(argument, type, CultureInfo.InvariantCulture);
+            return true;
+        }
+        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException)
+        {
+            return false;
+        }
+    }
+
+    private static bool TryConvertToEnum(object argument, Type type, out object? value)
+    {
+        value = null;
+        if (argument is string name)
+        {
+            // By its exact name only: no numbers in text, no lists of names.
+            foreach (var member in Enum.GetNames(type))
+            {
+                if (string.Equals(member, name, StringComparison.Ordinal))
+                {
+                    value = Enum.Parse(type, name);
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        if (argument.GetType().IsEnum || !IsInteger(argument.GetType()))
+        {
+            return false;
+        }
+
+        var candidate = Enum.ToObject(type, argument);
+        if (!Enum.IsDefined(type, candidate) && !type.IsDefined(typeof(FlagsAttribute), false))
+        {
+            return false;
+        }
+
+        value = candidate;
+        return true;
+    }
+
+    private static bool HasFraction(object number) => number switch
+    {
+        float f => f != MathF.Floor(f),
+        double d => d != Math.Floor(d),
+        decimal m => m != decimal.Floor(m),
+        _ => false,
+    };
+
+    private static bool IsInteger(Type type) => Type.GetTypeCode(type) is TypeCode.SByte or TypeCode.Byte or TypeCode.Int16 or TypeCode.UInt16
+        or TypeCode.Int32 or TypeCode.UInt32 or TypeCode.Int64 or TypeCode.UInt64;
+
+    /// <summary>"Button 'MAP/Panel/Controls/BackButton' wired to MapView.OnBack".</summary>
+    private static string Describe(Component control, string targetType, string methodName) =>
+        control.GetType().Name + " '" + PathOf(control.transform) + "' wired to " + targetType + "." + methodName;
+
+    private static string PathOf(Transform transform)
+    {
+        var path = transform.name;
+        for (var t = transform.parent; t != null; t = t.parent)
+        {
+            path = t.name + "/" + path;
+        }
+
+        return path;
+    }
+}
