@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Reflection;
 using HeavyHaul.Engine.Platform;
 
@@ -33,10 +32,11 @@ internal static class CallsByName
         object?[]? arguments = null;
         if (argument != null)
         {
-            if (!TryConvert(argument, method.GetParameters()[0].ParameterType, out var value, out var problem))
+            var parameter = method.GetParameters()[0].ParameterType;
+            if (!ArgumentConversion.TryConvert(argument, parameter, out var value))
             {
-                // Wiring comes from scene data: a bad argument is reported, it must not take the frame down.
-                Log.Error("Argument '" + argument + "' does not fit " + target.GetType().Name + "." + methodName + ": " + problem);
+                // A bad argument is reported; it must not take the frame down.
+                Log.Error("Argument '" + argument + "' does not fit the " + parameter.Name + " parameter of " + target.GetType().Name + "." + methodName);
                 return true;
             }
 
@@ -53,43 +53,5 @@ internal static class CallsByName
         }
 
         return true;
-    }
-
-    /// <summary>Converts a wired argument to the parameter's type: numbers and text by value, enums by name or number.</summary>
-    public static bool TryConvert(object argument, Type parameter, out object? value, out string problem)
-    {
-        problem = string.Empty;
-        if (parameter.IsInstanceOfType(argument))
-        {
-            value = argument;
-            return true;
-        }
-
-        try
-        {
-            if (parameter.IsEnum)
-            {
-                value = argument is string text
-                    ? Enum.Parse(parameter, text, ignoreCase: false)
-                    : Enum.ToObject(parameter, Convert.ChangeType(argument, Enum.GetUnderlyingType(parameter), CultureInfo.InvariantCulture));
-                if (!Enum.IsDefined(parameter, value))
-                {
-                    problem = "no " + parameter.Name + " value " + argument;
-                    value = null;
-                    return false;
-                }
-
-                return true;
-            }
-
-            value = Convert.ChangeType(argument, parameter, CultureInfo.InvariantCulture);
-            return true;
-        }
-        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException or ArgumentException)
-        {
-            problem = e.Message;
-            value = null;
-            return false;
-        }
     }
 }

@@ -185,7 +185,7 @@ public sealed class UISystem
     {
         for (var t = canvas.transform.parent; t != null; t = t.parent)
         {
-            if (t.gameObject.GetComponent<Canvas>() is { IsLive: true })
+            if (t.gameObject.GetComponent<Canvas>() is { InEnabledState: true })
             {
                 return true;
             }
@@ -235,7 +235,7 @@ public sealed class UISystem
         }
 
         var nested = obj.GetComponent<Canvas>();
-        if (nested is { IsLive: true })
+        if (nested is { InEnabledState: true })
         {
             // A nested canvas sits in its parent's rectangle but draws, and takes clicks, in its own order;
             // a button above it does not reach into it.

@@ -4,6 +4,7 @@ using HeavyHaul.Content;
 using HeavyHaul.Content.UI;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.UI;
+using HeavyHaul.Game.State;
 using HeavyHaul.Game.UI;
 
 namespace HeavyHaul.Game.Tests.UI;
@@ -13,11 +14,11 @@ public sealed class ContentWiringTests
 {
     private const BindingFlags Fields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    public static TheoryData<string> SceneNames => new(GameContent.CreateScenes(new ContentSettings()).Names);
+    public static TheoryData<string> RegisteredScenes => new(GameContent.CreateScenes(new ContentSettings()).Names);
 
     /// <summary>A handler that does not resolve throws while its control is built, so loading or instantiating fails.</summary>
     [Theory]
-    [MemberData(nameof(SceneNames))]
+    [MemberData(nameof(RegisteredScenes))]
     public void TheSceneAndEveryTemplateItHoldsBuild(string sceneName)
     {
         var game = TestGame.Start();
@@ -31,7 +32,7 @@ public sealed class ContentWiringTests
         }
 
         Assert.Empty(TestGame.Errors);
-        if (sceneName == GameContent.MenuSceneName)
+        if (sceneName == SceneNames.Menu)
         {
             Assert.Equal(["GDPR", "LOADING", "MAINMENU", "MAP", "SELECTION"], templates.Select(t => t.Name).Order(StringComparer.Ordinal));
         }
