@@ -98,6 +98,23 @@ public sealed class HeadlessRunTests
         Assert.Contains("usage: HeavyHaul", run.Error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("--seed given more than once", "--headless", "--frames", "1", "--seed", "1", "--seed", "2")]
+    [InlineData("--headless given more than once", "--headless", "--frames", "1", "--headless")]
+    [InlineData("--data-dir {file} is a file, not a folder", "--headless", "--frames", "1", "--data-dir", "{file}")]
+    [InlineData("--script {dir} is a folder, not a file", "--headless", "--script", "{dir}")]
+    public void MisusedOptionsSayWhatIsWrongAndExit2(string message, params string[] args)
+    {
+        using var dir = new TempDir();
+        var file = dir.File("plain.txt");
+        File.WriteAllText(file, "");
+        string Fill(string text) => text.Replace("{file}", file, StringComparison.Ordinal).Replace("{dir}", dir.Path, StringComparison.Ordinal);
+
+        var run = GameProcess.Run(args.Select(Fill).ToArray());
+        Assert.Equal(2, run.ExitCode);
+        Assert.StartsWith("HeavyHaul: " + Fill(message) + "\n", run.Error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void FlushedValuesSurviveAKillAndTheStoreStillOpens()
     {
