@@ -12,6 +12,8 @@ internal static class LaunchOptionsParser
         "options:\n" +
         "  --headless        run without a window on a virtual 60 fps clock\n" +
         "  --frames N        stop after N frames\n" +
+        "  --fps N           cap the window at N frames per second (0: no cap;\n" +
+        "                    default: the monitor's refresh rate)\n" +
         "  --script FILE     run the automation commands in FILE\n" +
         "  --data-dir DIR    keep the store and the log in DIR\n" +
         "  --seed N          seed the game's random numbers\n" +
@@ -53,6 +55,9 @@ internal static class LaunchOptionsParser
                 case "--frames":
                     options = options with { Frames = ParseInt(arg, Value(args, ref i), min: 0) };
                     break;
+                case "--fps":
+                    options = options with { Fps = ParseInt(arg, Value(args, ref i), min: 0) };
+                    break;
                 case "--seed":
                     options = options with { Seed = ParseInt(arg, Value(args, ref i), min: int.MinValue) };
                     break;
@@ -73,6 +78,11 @@ internal static class LaunchOptionsParser
 
     private static void Check(LaunchOptions options)
     {
+        if (options.Fps != null && options.Headless)
+        {
+            throw new CommandLineError("--fps cannot be used with --headless: the headless clock is fixed at 60 frames per second");
+        }
+
         if (options.DataDir != null && File.Exists(options.DataDir))
         {
             throw new CommandLineError("--data-dir " + options.DataDir + " is a file, not a folder");

@@ -101,6 +101,7 @@ public sealed class HeadlessRunTests
     [Theory]
     [InlineData("--seed given more than once", "--headless", "--frames", "1", "--seed", "1", "--seed", "2")]
     [InlineData("--headless given more than once", "--headless", "--frames", "1", "--headless")]
+    [InlineData("--fps cannot be used with --headless: the headless clock is fixed at 60 frames per second", "--headless", "--frames", "1", "--fps", "30")]
     [InlineData("--data-dir {file} is a file, not a folder", "--headless", "--frames", "1", "--data-dir", "{file}")]
     [InlineData("--script {dir} is a folder, not a file", "--headless", "--script", "{dir}")]
     public void MisusedOptionsSayWhatIsWrongAndExit2(string message, params string[] args)

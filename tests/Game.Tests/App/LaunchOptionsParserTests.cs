@@ -12,6 +12,7 @@ public sealed class LaunchOptionsParserTests
     [InlineData("--debug-logs given more than once", "--debug-logs", "--frames", "1", "--debug-logs")]
     [InlineData("--help given more than once", "-h", "--help")]
     [InlineData("--data-dir given more than once", "--data-dir", "a", "--data-dir", "b", "prefs", "list")]
+    [InlineData("--fps given more than once", "--fps", "30", "--fps", "60")]
     public void ARepeatedOptionIsAnErrorThatNamesIt(string message, params string[] args)
     {
         var error = Assert.Throws<CommandLineError>(() => LaunchOptionsParser.Parse(args));
@@ -45,5 +46,25 @@ public sealed class LaunchOptionsParserTests
         Assert.Equal(newFolder, options.DataDir);
         Assert.Equal(script, options.ScriptFile);
         Assert.Equal(dir.Path, LaunchOptionsParser.Parse(["--data-dir", dir.Path, "prefs", "list"]).DataDir);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(0, "--fps", "0")]
+    [InlineData(144, "--fps", "144")]
+    [InlineData(30, "--frames", "10", "--fps", "30")]
+    public void FpsIsTheWindowsFrameCap(int? fps, params string[] args) =>
+        Assert.Equal(fps, LaunchOptionsParser.Parse(args).Fps);
+
+    [Theory]
+    [InlineData("--fps needs a whole number of 0 or more, not '-1'", "--fps", "-1")]
+    [InlineData("--fps needs a whole number of 0 or more, not 'max'", "--fps", "max")]
+    [InlineData("--fps needs a value", "--fps")]
+    [InlineData("--fps cannot be used with --headless: the headless clock is fixed at 60 frames per second", "--fps", "30", "--headless")]
+    [InlineData("--fps cannot be used with --headless: the headless clock is fixed at 60 frames per second", "--headless", "--fps", "0")]
+    public void BadFpsIsAnError(string message, params string[] args)
+    {
+        var error = Assert.Throws<CommandLineError>(() => LaunchOptionsParser.Parse(args));
+        Assert.Equal(message, error.Message);
     }
 }
