@@ -105,6 +105,11 @@ internal static class StandardCommands
             c.Output.WriteLine("script:" + s.Line + ": saved " + path);
             return null;
         }));
+        set.Register(new("tree", "tree", 0, 0, _ => null, (s, c) =>
+        {
+            ObjectTree.Write(c.Driver.World, c.Output);
+            return null;
+        }));
         set.Register(new("quit", "quit", 0, 0, _ => null, (s, c) =>
         {
             c.Driver.World.RequestQuit();
