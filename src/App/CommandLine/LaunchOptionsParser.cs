@@ -19,7 +19,7 @@ internal static class LaunchOptionsParser
         "  --seed N          seed the game's random numbers\n" +
         "  --debug-logs      write the game manager's debug lines\n" +
         "  -h, --help        print this help\n" +
-        "Each option may be given once.\n";
+        "\nEach option may be given once.\n";
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
