@@ -97,7 +97,7 @@ internal static class Program
                 store,
                 options.Seed,
                 options.DebugLogs,
-                world => Limit(options.Headless ? new HeadlessHost(world) : new WindowedHost(world), options.Frames),
+                world => Limit(options.Headless ? new HeadlessHost(world) : new WindowedHost(world, new WindowedHostOptions { TargetFps = options.Fps }), options.Frames),
                 options.Headless ? new HeadlessPlatformServices() : new DesktopPlatformServices());
         }
         catch (Exception e)

@@ -77,9 +77,9 @@ public sealed unsafe class WindowedHost : IHost
         windowOpen = true;
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(320, 180);
-        if (options.TargetFps > 0)
+        if (options.TargetFps is { } fps and > 0)
         {
-            Rl.SetTargetFPS(options.TargetFps);
+            Rl.SetTargetFPS(fps);
         }
 
         try

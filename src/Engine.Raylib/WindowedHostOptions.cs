@@ -17,6 +17,9 @@ public sealed record WindowedHostOptions
     /// </summary>
     public bool Msaa { get; init; }
 
-    /// <summary>A frame cap for displays where vsync is not honoured; 0 leaves the loop uncapped.</summary>
-    public int TargetFps { get; init; }
+    /// <summary>
+    /// The frame cap: null paces at the monitor's refresh rate (60 where it is unknown), 0 leaves
+    /// the loop uncapped, N caps it at N frames per second.
+    /// </summary>
+    public int? TargetFps { get; init; }
 }

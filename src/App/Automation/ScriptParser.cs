@@ -6,6 +6,7 @@ internal static class ScriptParser
     public static IReadOnlyList<ScriptStep> Parse(IReadOnlyList<string> lines, ScriptCommandSet commands)
     {
         var steps = new List<ScriptStep>();
+        ScriptStep? end = null;
         for (var i = 0; i < lines.Count; i++)
         {
             var number = i + 1;
@@ -13,6 +14,11 @@ internal static class ScriptParser
             if (text.Length == 0 || text.StartsWith('#'))
             {
                 continue;
+            }
+
+            if (end != null)
+            {
+                throw new ScriptError(number, "a line after " + end.Verb + " (line " + end.Line + ") would never run");
             }
 
             var words = text.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
@@ -32,6 +38,10 @@ internal static class ScriptParser
             }
 
             steps.Add(step);
+            if (command.EndsScript)
+            {
+                end = step;
+            }
         }
 
         return steps;

@@ -81,7 +81,7 @@ internal static class StandardCommands
             var text = s.TextAfter(0);
             return Engine.Platform.Log.Contains(text) ? null : "expected a log line containing \"" + text + "\" but there is none";
         }));
-        set.Register(new("shot", "shot FILE", 1, 1, _ => null, (s, c) =>
+        set.Register(new("shot", "shot FILE.png", 1, 1, s => CheckShotFile(s.Args[0]), (s, c) =>
         {
             if (!c.Host.HasWindow)
             {
@@ -89,7 +89,14 @@ internal static class StandardCommands
                 return null;
             }
 
+            // Checked again here: the folder may have gone since the script was read, and a shot never makes folders.
             var path = Path.GetFullPath(s.Args[0]);
+            var folder = FolderOf(path);
+            if (!Directory.Exists(folder))
+            {
+                return "expected to save a screenshot to " + path + " but there is no folder " + folder;
+            }
+
             if (!c.Host.Screenshot(path))
             {
                 return "expected to save a screenshot to " + path + " but it could not be written";
@@ -98,11 +105,16 @@ internal static class StandardCommands
             c.Output.WriteLine("script:" + s.Line + ": saved " + path);
             return null;
         }));
+        set.Register(new("tree", "tree", 0, 0, _ => null, (s, c) =>
+        {
+            ObjectTree.Write(c.Driver.World, c.Output);
+            return null;
+        }));
         set.Register(new("quit", "quit", 0, 0, _ => null, (s, c) =>
         {
             c.Driver.World.RequestQuit();
             return null;
-        }));
+        }, EndsScript: true));
         return set;
     }
 
@@ -149,6 +161,28 @@ internal static class StandardCommands
 
     private static string? CheckCount(string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out _) ? null : "'" + text + "' is not a whole number of frames";
+
+    private static string? CheckShotFile(string text)
+    {
+        if (!text.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            return "shot writes PNG files: '" + text + "' must end in .png";
+        }
+
+        string folder;
+        try
+        {
+            folder = FolderOf(Path.GetFullPath(text));
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return "'" + text + "' is not a usable file name";
+        }
+
+        return Directory.Exists(folder) ? null : "there is no folder " + folder + " for " + text;
+    }
+
+    private static string FolderOf(string fullPath) => Path.GetDirectoryName(fullPath) ?? fullPath;
 
     private static string? CheckKey(string text) => KeyName(text) == null ? "unknown key '" + text + "'" : null;
 

@@ -8,6 +8,9 @@ internal sealed record LaunchOptions
     /// <summary>Stop after this many frames; none runs until the game quits.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>The window's frame cap: none given paces at the monitor's refresh rate, 0 means no cap.</summary>
+    public int? Fps { get; init; }
+
     public string? ScriptFile { get; init; }
 
     public string? DataDir { get; init; }

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace HeavyHaul.App.CommandLine;
 
-/// <summary>Reads the command line strictly: an unknown option or a bad value is an error, never a guess.</summary>
+/// <summary>Reads the command line strictly: an unknown option, a repeated one or a bad value is an error, never a guess.</summary>
 internal static class LaunchOptionsParser
 {
     public const string Usage =
@@ -12,18 +12,34 @@ internal static class LaunchOptionsParser
         "options:\n" +
         "  --headless        run without a window on a virtual 60 fps clock\n" +
         "  --frames N        stop after N frames\n" +
+        "  --fps N           cap the window at N frames per second (0: no cap;\n" +
+        "                    default: the monitor's refresh rate)\n" +
         "  --script FILE     run the automation commands in FILE\n" +
         "  --data-dir DIR    keep the store and the log in DIR\n" +
         "  --seed N          seed the game's random numbers\n" +
         "  --debug-logs      write the game manager's debug lines\n" +
-        "  -h, --help        print this help\n";
+        "  -h, --help        print this help\n" +
+        "\nEach option may be given once.\n";
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var options = new LaunchOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            if (arg == "prefs")
+            {
+                options = options with { PrefsArgs = args.Skip(i + 1).ToArray() };
+                break;
+            }
+
+            // A second value would silently win over the first; say so instead.
+            if (!seen.Add(arg == "-h" ? "--help" : arg))
+            {
+                throw new CommandLineError(arg + " given more than once");
+            }
+
             switch (arg)
             {
                 case "--headless":
@@ -39,6 +55,9 @@ internal static class LaunchOptionsParser
                 case "--frames":
                     options = options with { Frames = ParseInt(arg, Value(args, ref i), min: 0) };
                     break;
+                case "--fps":
+                    options = options with { Fps = ParseInt(arg, Value(args, ref i), min: 0) };
+                    break;
                 case "--seed":
                     options = options with { Seed = ParseInt(arg, Value(args, ref i), min: int.MinValue) };
                     break;
@@ -48,14 +67,31 @@ internal static class LaunchOptionsParser
                 case "--data-dir":
                     options = options with { DataDir = Value(args, ref i) };
                     break;
-                case "prefs":
-                    return options with { PrefsArgs = args.Skip(i + 1).ToArray() };
                 default:
                     throw new CommandLineError(arg.StartsWith('-') ? "unknown option " + arg : "unexpected argument " + arg);
             }
         }
 
+        Check(options);
         return options;
+    }
+
+    private static void Check(LaunchOptions options)
+    {
+        if (options.Fps != null && options.Headless)
+        {
+            throw new CommandLineError("--fps cannot be used with --headless: the headless clock is fixed at 60 frames per second");
+        }
+
+        if (options.DataDir != null && File.Exists(options.DataDir))
+        {
+            throw new CommandLineError("--data-dir " + options.DataDir + " is a file, not a folder");
+        }
+
+        if (options.ScriptFile != null && Directory.Exists(options.ScriptFile))
+        {
+            throw new CommandLineError("--script " + options.ScriptFile + " is a folder, not a file");
+        }
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

@@ -63,6 +63,31 @@ public sealed class HeadlessRunTests
         Assert.Contains("shot skipped (headless): map.png", run.Output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void TreeShowsEachViewsObjectsAndWhatItsControlsCall()
+    {
+        using var dir = new TempDir();
+        var script = dir.Script("tree", "click OnIAgreeButtonClicked", "click OnPlayButtonClicked", "click OnPlayButtonClicked", "expect-view MAP", "tree");
+        var run = GameProcess.Run("--headless", "--data-dir", dir.Path, "--script", script);
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+
+        var lines = run.Output.Split('\n');
+        string[] controls = [.. lines.Where(l => l.Contains("  [", StringComparison.Ordinal))];
+        string[] expected =
+        [
+            "GDPR/Panel/Controls/IAgreeButton  [OnIAgreeButtonClicked]",
+            .. Enumerable.Range(1, 15).Select(n => $"MAP/Panel/Controls/Level{n}Button  [OnLevelButtonClicked {n}]"),
+            "MAP/Panel/Controls/BackButton  [OnBackButtonClicked]",
+        ];
+        Assert.Equal(expected, controls);
+
+        // Both listings hold the objects that stay, parents before their children; the consent view has gone from the second.
+        Assert.Equal(2, lines.Count(l => l == "NavigationManager"));
+        Assert.True(Array.IndexOf(lines, "ShowroomTruck") < Array.IndexOf(lines, "ShowroomTruck/Cab"));
+        Assert.Equal(1, lines.Count(l => l == "GDPR/Panel"));
+        Assert.True(Array.IndexOf(lines, "GDPR/Panel") < Array.IndexOf(lines, "MAP/Panel"));
+    }
+
     [Theory]
     [InlineData(new[] { "expect-view MAP" }, 1, "script:1: expected view MAP but GDPR shows")]
     [InlineData(new[] { "frames 2", "click OnNoSuchButtonClicked" }, 1, "script:2: expected a visible control wired to OnNoSuchButtonClicked but there is none")]
@@ -96,6 +121,24 @@ public sealed class HeadlessRunTests
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("HeavyHaul: ", run.Error, StringComparison.Ordinal);
         Assert.Contains("usage: HeavyHaul", run.Error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--seed given more than once", "--headless", "--frames", "1", "--seed", "1", "--seed", "2")]
+    [InlineData("--headless given more than once", "--headless", "--frames", "1", "--headless")]
+    [InlineData("--fps cannot be used with --headless: the headless clock is fixed at 60 frames per second", "--headless", "--frames", "1", "--fps", "30")]
+    [InlineData("--data-dir {file} is a file, not a folder", "--headless", "--frames", "1", "--data-dir", "{file}")]
+    [InlineData("--script {dir} is a folder, not a file", "--headless", "--script", "{dir}")]
+    public void MisusedOptionsSayWhatIsWrongAndExit2(string message, params string[] args)
+    {
+        using var dir = new TempDir();
+        var file = dir.File("plain.txt");
+        File.WriteAllText(file, "");
+        string Fill(string text) => text.Replace("{file}", file, StringComparison.Ordinal).Replace("{dir}", dir.Path, StringComparison.Ordinal);
+
+        var run = GameProcess.Run(args.Select(Fill).ToArray());
+        Assert.Equal(2, run.ExitCode);
+        Assert.StartsWith("HeavyHaul: " + Fill(message) + "\n", run.Error, StringComparison.Ordinal);
     }
 
     [Fact]

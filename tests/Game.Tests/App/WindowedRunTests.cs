@@ -42,6 +42,17 @@ public sealed class WindowedRunTests
     }
 
     [Theory]
+    [InlineData("0")]
+    [InlineData("30")]
+    public void TheWindowRunsWithAFrameCapOrNone(string fps)
+    {
+        using var dir = new TempDir();
+        var script = dir.Script("frames 10", "expect-view GDPR", "quit");
+        var run = GameProcess.Run(["--data-dir", dir.Path, "--fps", fps, "--script", script], underXvfb: true);
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+    }
+
+    [Theory]
     [InlineData(null, "DISPLAY is not set")]
     [InlineData(":77", "cannot connect to the display :77")]
     public void WithoutADisplayTheGameSaysSoInsteadOfCrashing(string? display, string message)

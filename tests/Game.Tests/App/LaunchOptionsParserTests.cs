@@ -1,0 +1,70 @@
+using HeavyHaul.App.CommandLine;
+
+namespace HeavyHaul.Game.Tests.App;
+
+public sealed class LaunchOptionsParserTests
+{
+    [Theory]
+    [InlineData("--script given more than once", "--script", "a", "--script", "b")]
+    [InlineData("--seed given more than once", "--seed", "1", "--seed", "2")]
+    [InlineData("--frames given more than once", "--frames", "5", "--frames", "5")]
+    [InlineData("--headless given more than once", "--headless", "--headless")]
+    [InlineData("--debug-logs given more than once", "--debug-logs", "--frames", "1", "--debug-logs")]
+    [InlineData("--help given more than once", "-h", "--help")]
+    [InlineData("--data-dir given more than once", "--data-dir", "a", "--data-dir", "b", "prefs", "list")]
+    [InlineData("--fps given more than once", "--fps", "30", "--fps", "60")]
+    public void ARepeatedOptionIsAnErrorThatNamesIt(string message, params string[] args)
+    {
+        var error = Assert.Throws<CommandLineError>(() => LaunchOptionsParser.Parse(args));
+        Assert.Equal(message, error.Message);
+    }
+
+    [Theory]
+    [InlineData("--data-dir {file} is a file, not a folder", "--data-dir", "{file}")]
+    [InlineData("--data-dir {file} is a file, not a folder", "--data-dir", "{file}", "prefs", "list")]
+    [InlineData("--script {dir} is a folder, not a file", "--headless", "--script", "{dir}")]
+    public void APathOfTheWrongKindIsAnError(string message, params string[] args)
+    {
+        using var dir = new TempDir();
+        var file = dir.File("plain.txt");
+        File.WriteAllText(file, "");
+        string Fill(string text) => text.Replace("{file}", file, StringComparison.Ordinal).Replace("{dir}", dir.Path, StringComparison.Ordinal);
+
+        var error = Assert.Throws<CommandLineError>(() => LaunchOptionsParser.Parse(args.Select(Fill).ToArray()));
+        Assert.Equal(Fill(message), error.Message);
+    }
+
+    [Fact]
+    public void PathsOfTheRightKindOrNotThereYetAreTaken()
+    {
+        using var dir = new TempDir();
+        var script = dir.Script("quit");
+        var newFolder = dir.File("not-yet");
+
+        var options = LaunchOptionsParser.Parse(["--data-dir", newFolder, "--script", script]);
+
+        Assert.Equal(newFolder, options.DataDir);
+        Assert.Equal(script, options.ScriptFile);
+        Assert.Equal(dir.Path, LaunchOptionsParser.Parse(["--data-dir", dir.Path, "prefs", "list"]).DataDir);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(0, "--fps", "0")]
+    [InlineData(144, "--fps", "144")]
+    [InlineData(30, "--frames", "10", "--fps", "30")]
+    public void FpsIsTheWindowsFrameCap(int? fps, params string[] args) =>
+        Assert.Equal(fps, LaunchOptionsParser.Parse(args).Fps);
+
+    [Theory]
+    [InlineData("--fps needs a whole number of 0 or more, not '-1'", "--fps", "-1")]
+    [InlineData("--fps needs a whole number of 0 or more, not 'max'", "--fps", "max")]
+    [InlineData("--fps needs a value", "--fps")]
+    [InlineData("--fps cannot be used with --headless: the headless clock is fixed at 60 frames per second", "--fps", "30", "--headless")]
+    [InlineData("--fps cannot be used with --headless: the headless clock is fixed at 60 frames per second", "--headless", "--fps", "0")]
+    public void BadFpsIsAnError(string message, params string[] args)
+    {
+        var error = Assert.Throws<CommandLineError>(() => LaunchOptionsParser.Parse(args));
+        Assert.Equal(message, error.Message);
+    }
+}

@@ -1,0 +1,53 @@
+using HeavyHaul.App.Automation;
+using HeavyHaul.Engine.Core;
+using HeavyHaul.Engine.Hosting;
+
+namespace HeavyHaul.Game.Tests.App;
+
+public sealed class ScriptParserTests
+{
+    [Theory]
+    [InlineData("script:3: a line after quit (line 2) would never run", "frames 1", "quit", "frames 1")]
+    [InlineData("script:4: a line after quit (line 1) would never run", "quit", "", "# done", "quit")]
+    [InlineData("script:1: shot writes PNG files: 'menu.jpg' must end in .png", "shot menu.jpg")]
+    [InlineData("script:2: shot writes PNG files: 'menu' must end in .png", "frames 1", "shot menu")]
+    [InlineData("script:1: there is no folder {dir}/missing for {dir}/missing/menu.png", "shot {dir}/missing/menu.png")]
+    [InlineData("script:1: there is no folder {dir}/plain.txt for {dir}/plain.txt/menu.png", "shot {dir}/plain.txt/menu.png")]
+    public void BadLinesAreRefusedBeforeAnythingRuns(string message, params string[] lines)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("plain.txt"), "");
+        string Fill(string text) => text.Replace("{dir}", dir.Path, StringComparison.Ordinal);
+
+        var error = Assert.Throws<ScriptError>(() => ScriptParser.Parse(lines.Select(Fill).ToArray(), StandardCommands.Create()));
+        Assert.StartsWith(Fill(message), error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void CommentsAndBlankLinesMayFollowQuitAndShotTakesAnyCaseOfPng()
+    {
+        using var dir = new TempDir();
+        string[] lines = ["shot " + dir.File("a.png"), "shot " + dir.File("b.PNG"), "quit", "", "# the end"];
+
+        var steps = ScriptParser.Parse(lines, StandardCommands.Create());
+
+        Assert.Equal(["shot", "shot", "quit"], steps.Select(s => s.Verb));
+    }
+
+    [Fact]
+    public void AShotWhoseFolderWentAwayFailsWithoutTryingToSave()
+    {
+        using var dir = new TempDir();
+        var folder = dir.File("shots");
+        Directory.CreateDirectory(folder);
+        var commands = StandardCommands.Create();
+        var step = Assert.Single(ScriptParser.Parse(["shot " + Path.Combine(folder, "menu.png")], commands));
+        Directory.Delete(folder);
+
+        using var host = new RecordingWindowHost(new World());
+        var failure = commands.Find("shot")!.Run(step, new ScriptContext(new GameDriver(host), TextWriter.Null));
+
+        Assert.Equal("expected to save a screenshot to " + Path.Combine(folder, "menu.png") + " but there is no folder " + folder, failure);
+        Assert.Empty(host.Screenshots);
+    }
+}
