@@ -12,15 +12,16 @@ public sealed class TreeCommandTests
     {
         var world = new World();
         var menu = new GameObject("Menu");
+        var handler = menu.AddComponent<Handlers>();
         var panel = Child("Panel", menu);
         var go = Child("Go", panel);
         var goButton = go.AddComponent<Button>();
-        goButton.AddListener(goButton, "OnGoClicked").AddListener(goButton, "OnLevelButtonClicked", 3);
+        goButton.AddListener(handler, "OnGoClicked").AddListener(handler, "OnLevelButtonClicked", 3);
         Child("Text", go);
         var off = Child("Off", panel).AddComponent<Button>();
-        off.AddListener(off, "OnOffClicked").enabled = false;
+        off.AddListener(handler, "OnOffClicked").enabled = false;
         var stuck = Child("Stuck", panel).AddComponent<Button>();
-        stuck.AddListener(stuck, "OnStuckClicked", 1.5f).interactable = false;
+        stuck.AddListener(handler, "OnStuckClicked", 1.5f).interactable = false;
         var hidden = Child("Hidden", panel);
         Child("UnderHidden", hidden);
         hidden.SetActive(false);
@@ -65,5 +66,21 @@ public sealed class TreeCommandTests
         using var host = new HeadlessHost(world);
         Assert.Null(commands.Find("tree")!.Run(step, new ScriptContext(new GameDriver(host), output)));
         return output.ToString();
+    }
+
+    /// <summary>The handlers the fixture's buttons are wired to; wiring is checked when it is added.</summary>
+    private sealed class Handlers : Behaviour
+    {
+        public void OnGoClicked()
+        {
+        }
+
+        public void OnLevelButtonClicked(int level) => _ = level;
+
+        public void OnOffClicked()
+        {
+        }
+
+        public void OnStuckClicked(float amount) => _ = amount;
     }
 }
