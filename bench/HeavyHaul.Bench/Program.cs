@@ -8,10 +8,11 @@ using HeavyHaul.Engine.Prefs;
 namespace HeavyHaul.Bench;
 
 /// <summary>
-/// Prints the engine's frame figures, one per line:
+/// Prints the engine's figures, one per line:
 /// frame-overhead-ratio (an engine frame with 1,000 live behaviours against a plain loop calling
-/// the same 1,000 methods, measured in this run) and bytes-per-frame (allocated by a steady-state
-/// headless frame of the menu scene).
+/// the same 1,000 methods, measured in this run), bytes-per-frame (allocated by a steady-state
+/// headless frame of the menu scene), scene-build-growth (<see cref="SceneBuildGrowth"/>) and
+/// transform-set-ns (<see cref="TransformSet"/>).
 /// </summary>
 internal static class Program
 {
@@ -22,8 +23,18 @@ internal static class Program
         Log.WriteToConsole = false;
         var ratio = FrameOverheadRatio();
         var bytes = BytesPerMenuFrame();
+        double growth;
+        double setNanoseconds;
+        using (var prefs = PreferenceStore.InMemory())
+        {
+            growth = SceneBuildGrowth.Ratio(prefs);
+            setNanoseconds = TransformSet.NanosecondsPerSet(prefs);
+        }
+
         Console.WriteLine("frame-overhead-ratio: " + ratio.ToString("0.00", CultureInfo.InvariantCulture));
         Console.WriteLine("bytes-per-frame: " + bytes.ToString("0", CultureInfo.InvariantCulture));
+        Console.WriteLine("scene-build-growth: " + growth.ToString("0.00", CultureInfo.InvariantCulture));
+        Console.WriteLine("transform-set-ns: " + setNanoseconds.ToString("0", CultureInfo.InvariantCulture));
         return 0;
     }
 
@@ -64,7 +75,7 @@ internal static class Program
             plain[round] = watch.Elapsed.TotalMilliseconds;
         }
 
-        return Median(engine) / Median(plain);
+        return Stats.Median(engine) / Stats.Median(plain);
     }
 
     private static double BytesPerMenuFrame()
@@ -76,12 +87,5 @@ internal static class Program
         session.Driver.Frames(frames);
         var after = GC.GetAllocatedBytesForCurrentThread();
         return (after - before) / (double)frames;
-    }
-
-    private static double Median(double[] values)
-    {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        return sorted[sorted.Length / 2];
     }
 }

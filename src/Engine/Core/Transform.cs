@@ -3,10 +3,24 @@ using System.Numerics;
 namespace HeavyHaul.Engine.Core;
 
 /// <summary>Place of an object in the hierarchy and in space. Parenting keeps the local values.</summary>
+/// <remarks>
+/// The world pose is cached and recomputed on the first read after a change. A dirty transform
+/// has only dirty descendants, so marking stops at the first one already dirty: repeated sets
+/// between two reads cost no more than one.
+/// </remarks>
 public sealed class Transform
 {
     private readonly List<Transform> children = [];
+    private Vector3 localPositionValue;
+    private Quaternion localRotationValue = Quaternion.Identity;
     private Vector3 localScaleValue = Vector3.One;
+
+    // A new transform is a root at the origin: its cache starts out right.
+    private Matrix4x4 localToWorld = Matrix4x4.Identity;
+    private Matrix4x4 worldToLocal = Matrix4x4.Identity;
+    private Quaternion worldRotation = Quaternion.Identity;
+    private bool worldDirty;
+    private bool inverseDirty;
 
     internal Transform(GameObject owner) => gameObject = owner;
 
@@ -18,14 +32,43 @@ public sealed class Transform
 
     public int childCount => children.Count;
 
-    public Vector3 localPosition { get; set; }
+    public Vector3 localPosition
+    {
+        get => localPositionValue;
+        set
+        {
+            if (value != localPositionValue)
+            {
+                localPositionValue = value;
+                MarkWorldDirty();
+            }
+        }
+    }
 
-    public Quaternion localRotation { get; set; } = Quaternion.Identity;
+    public Quaternion localRotation
+    {
+        get => localRotationValue;
+        set
+        {
+            if (value != localRotationValue)
+            {
+                localRotationValue = value;
+                MarkWorldDirty();
+            }
+        }
+    }
 
     public Vector3 localScale
     {
         get => localScaleValue;
-        set => localScaleValue = value;
+        set
+        {
+            if (value != localScaleValue)
+            {
+                localScaleValue = value;
+                MarkWorldDirty();
+            }
+        }
     }
 
     /// <summary>Local to world: scale, then rotate, then translate, then the parent's.</summary>
@@ -33,30 +76,57 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(localScaleValue) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return parent == null ? local : local * parent.localToWorldMatrix;
+            if (worldDirty)
+            {
+                UpdateWorld();
+            }
+
+            return localToWorld;
+        }
+    }
+
+    /// <summary>World to local; where an axis is scaled to nothing, that axis maps to zero.</summary>
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            if (worldDirty)
+            {
+                UpdateWorld();
+            }
+
+            if (inverseDirty)
+            {
+                UpdateInverse();
+            }
+
+            return worldToLocal;
         }
     }
 
     public Vector3 position
     {
-        get => parent == null ? localPosition : Vector3.Transform(localPosition, parent.localToWorldMatrix);
-        set
-        {
-            if (parent == null)
-            {
-                localPosition = value;
-                return;
-            }
-
-            Matrix4x4.Invert(parent.localToWorldMatrix, out var inverse);
-            localPosition = Vector3.Transform(value, inverse);
-        }
+        get => parent == null ? localPositionValue : localToWorldMatrix.Translation;
+        set => localPosition = parent == null ? value : Vector3.Transform(value, parent.worldToLocalMatrix);
     }
 
     public Quaternion rotation
     {
-        get => parent == null ? localRotation : parent.rotation * localRotation;
+        get
+        {
+            if (parent == null)
+            {
+                return localRotationValue;
+            }
+
+            if (worldDirty)
+            {
+                UpdateWorld();
+            }
+
+            return worldRotation;
+        }
+
         set => localRotation = parent == null ? value : Quaternion.Inverse(parent.rotation) * value;
     }
 
@@ -65,6 +135,18 @@ public sealed class Transform
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
 
     public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+
+    /// <summary>A point from this transform's space to the world.</summary>
+    public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, localToWorldMatrix);
+
+    /// <summary>A point from the world to this transform's space.</summary>
+    public Vector3 InverseTransformPoint(Vector3 point) => Vector3.Transform(point, worldToLocalMatrix);
+
+    /// <summary>A direction from this transform's space to the world: rotated only, its length kept.</summary>
+    public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, rotation);
+
+    /// <summary>A direction from the world to this transform's space: rotated only, its length kept.</summary>
+    public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Conjugate(rotation));
 
     public Transform GetChild(int index) => children[index];
 
@@ -94,6 +176,7 @@ public sealed class Transform
         }
 
         parent = newParent;
+        MarkWorldDirty();
         if (parent == null)
         {
             gameObject.World.AddRoot(gameObject);
@@ -158,6 +241,81 @@ public sealed class Transform
         {
             parent.children.Remove(this);
             parent = null;
+            MarkWorldDirty();
         }
     }
+
+    private void MarkWorldDirty()
+    {
+        if (worldDirty)
+        {
+            return;
+        }
+
+        worldDirty = true;
+        inverseDirty = true;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].MarkWorldDirty();
+        }
+    }
+
+    private void UpdateWorld()
+    {
+        var local = LocalMatrix(localPositionValue, localRotationValue, localScaleValue);
+        var p = parent;
+        if (p == null)
+        {
+            localToWorld = local;
+            worldRotation = localRotationValue;
+        }
+        else
+        {
+            if (p.worldDirty)
+            {
+                p.UpdateWorld();
+            }
+
+            localToWorld = local * p.localToWorld;
+            worldRotation = p.worldRotation * localRotationValue;
+        }
+
+        worldDirty = false;
+    }
+
+    private void UpdateInverse()
+    {
+        if (!Matrix4x4.Invert(localToWorld, out worldToLocal))
+        {
+            // A scale of zero flattens the space; undo each link with that axis mapped to zero
+            // rather than fill the pose with NaN.
+            var undo = Matrix4x4.CreateTranslation(-localPositionValue)
+                * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(localRotationValue))
+                * Matrix4x4.CreateScale(SafeReciprocal(localScaleValue.X), SafeReciprocal(localScaleValue.Y), SafeReciprocal(localScaleValue.Z));
+            worldToLocal = parent == null ? undo : parent.worldToLocalMatrix * undo;
+        }
+
+        inverseDirty = false;
+    }
+
+    /// <summary>Scale, then rotate, then translate, built in one go.</summary>
+    private static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 *= scale.X;
+        m.M12 *= scale.X;
+        m.M13 *= scale.X;
+        m.M21 *= scale.Y;
+        m.M22 *= scale.Y;
+        m.M23 *= scale.Y;
+        m.M31 *= scale.Z;
+        m.M32 *= scale.Z;
+        m.M33 *= scale.Z;
+        m.M41 = position.X;
+        m.M42 = position.Y;
+        m.M43 = position.Z;
+        return m;
+    }
+
+    private static float SafeReciprocal(float value) => value == 0f ? 0f : 1f / value;
 }

@@ -14,7 +14,7 @@ public sealed class Camera : Behaviour
 
     public static Camera? main => World.Current.Scene3D.MainCamera;
 
-    protected internal override void OnEnable() => World.Current.Scene3D.Add(this);
+    protected internal override void OnEnable() => gameObject.World.Scene3D.Add(this);
 
-    protected internal override void OnDisable() => World.Current.Scene3D.Remove(this);
+    protected internal override void OnDisable() => gameObject.World.Scene3D.Remove(this);
 }

@@ -9,7 +9,7 @@ public sealed class Light : Behaviour
     public float intensity = 1f;
     public bool shadows = true;
 
-    protected internal override void OnEnable() => World.Current.Scene3D.Add(this);
+    protected internal override void OnEnable() => gameObject.World.Scene3D.Add(this);
 
-    protected internal override void OnDisable() => World.Current.Scene3D.Remove(this);
+    protected internal override void OnDisable() => gameObject.World.Scene3D.Remove(this);
 }

@@ -9,7 +9,10 @@ public sealed class MeshRenderer : Behaviour
     public Material? sharedMaterial;
     public bool castShadows = true;
 
-    protected internal override void OnEnable() => World.Current.Scene3D.Add(this);
+    /// <summary>Where the renderer sits in its scene's list, or -1 while it is not live.</summary>
+    internal int SceneSlot = -1;
 
-    protected internal override void OnDisable() => World.Current.Scene3D.Remove(this);
+    protected internal override void OnEnable() => gameObject.World.Scene3D.Add(this);
+
+    protected internal override void OnDisable() => gameObject.World.Scene3D.Remove(this);
 }

@@ -9,6 +9,7 @@ public sealed class Scene3D
 
     public RenderSettings Settings { get; } = new();
 
+    /// <summary>The live renderers, in no particular order: a removal moves the last one into its place.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 
     public IReadOnlyList<Light> Lights => lights;
@@ -31,10 +32,35 @@ public sealed class Scene3D
 
     public Light? Sun => lights.Count > 0 ? lights[0] : null;
 
-    internal void Add(MeshRenderer renderer) => renderers.Add(renderer);
+    internal void Add(MeshRenderer renderer)
+    {
+        if (renderer.SceneSlot >= 0)
+        {
+            return;
+        }
 
-    internal void Remove(MeshRenderer renderer) => renderers.Remove(renderer);
+        renderer.SceneSlot = renderers.Count;
+        renderers.Add(renderer);
+    }
 
+    internal void Remove(MeshRenderer renderer)
+    {
+        var slot = renderer.SceneSlot;
+        if (slot < 0 || slot >= renderers.Count || renderers[slot] != renderer)
+        {
+            return;
+        }
+
+        var last = renderers.Count - 1;
+        var moved = renderers[last];
+        renderers[slot] = moved;
+        moved.SceneSlot = slot;
+        renderers.RemoveAt(last);
+        renderer.SceneSlot = -1;
+    }
+
+    // Cameras and lights stay in the order they went live: the first main camera and the first
+    // light win. There are a handful of them, so a search to remove costs nothing.
     internal void Add(Camera camera) => cameras.Add(camera);
 
     internal void Remove(Camera camera) => cameras.Remove(camera);
