@@ -16,6 +16,7 @@ internal static class SceneBuildGrowth
     private const int SmallTrees = 1000;
     private const int LargeTrees = 4000;
     private const int Rounds = 7;
+    private const long NoCollectionBudget = 128L * 1024 * 1024;
 
     public static double Ratio(PreferenceStore prefs)
     {
@@ -38,13 +39,20 @@ internal static class SceneBuildGrowth
         scenes.Register(SceneName, () => Build(trees));
         var world = new World(scenes, prefs);
 
-        // The previous round's world is garbage now: collect it outside the timed part.
+        // The previous round's world is garbage now: collect it outside the timed part. The build
+        // runs with the collector held off, so the figure is the engine's own growth: whether a
+        // collection lands in a build depends on the heap's budget, not on how the build scales.
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
+        var noCollections = GC.TryStartNoGCRegion(NoCollectionBudget);
         var watch = Stopwatch.StartNew();
         world.LoadSceneNow(SceneName);
         var elapsed = watch.Elapsed.TotalMilliseconds;
+        if (noCollections && System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion)
+        {
+            GC.EndNoGCRegion();
+        }
         if (world.Scene3D.Renderers.Count != trees * 3)
         {
             throw new InvalidOperationException("The scene built " + world.Scene3D.Renderers.Count + " renderers");

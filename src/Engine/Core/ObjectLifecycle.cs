@@ -12,6 +12,11 @@ internal sealed class ObjectLifecycle(World world)
     private readonly List<Behaviour> pendingStart = [];
     private readonly List<GameObject> buildCreated = [];
     private readonly List<IObjectEndObserver> endObservers = [];
+
+    // Snapshots of the components and children a tree walk visits (a step may change them under the walk).
+    // Shared by the nested walks as a stack, so walking a big tree allocates nothing.
+    private readonly List<Component> componentStack = [];
+    private readonly List<Transform> childStack = [];
     private int buildDepth;
     private int fixedStepCount;
 
@@ -142,18 +147,23 @@ internal sealed class ObjectLifecycle(World world)
     /// <summary>Disable steps for a tree about to be destroyed (its scripts that are enabled).</summary>
     public void DisableForDestruction(Transform t)
     {
-        foreach (var component in t.gameObject.Components.ToArray())
+        var start = PushComponents(t.gameObject);
+        for (var i = start; i < componentStack.Count; i++)
         {
-            if (component is Behaviour { InEnabledState: true } behaviour)
+            if (componentStack[i] is Behaviour { InEnabledState: true } behaviour)
             {
                 LeaveEnabledState(behaviour);
             }
         }
 
-        foreach (var child in t.Children.ToArray())
+        Pop(componentStack, start);
+        start = PushChildren(t);
+        for (var i = start; i < childStack.Count; i++)
         {
-            DisableForDestruction(child);
+            DisableForDestruction(childStack[i]);
         }
+
+        Pop(childStack, start);
     }
 
     /// <summary>Destruction steps for a tree: its routines and delayed calls end, then OnDestroy, then the observers.</summary>
@@ -161,9 +171,10 @@ internal sealed class ObjectLifecycle(World world)
     {
         var obj = t.gameObject;
         obj.IsDestroyed = true;
-        foreach (var component in obj.Components.ToArray())
+        var start = PushComponents(obj);
+        for (var i = start; i < componentStack.Count; i++)
         {
-            if (component is Behaviour { Awoken: true } behaviour)
+            if (componentStack[i] is Behaviour { Awoken: true } behaviour)
             {
                 behaviour.Awoken = false;
                 world.Scheduler.StopAll(behaviour);
@@ -172,11 +183,15 @@ internal sealed class ObjectLifecycle(World world)
             }
         }
 
+        Pop(componentStack, start);
         NotifyEnded(obj, ObjectEnd.Destroyed);
-        foreach (var child in t.Children.ToArray())
+        start = PushChildren(t);
+        for (var i = start; i < childStack.Count; i++)
         {
-            DestroyTree(child);
+            DestroyTree(childStack[i]);
         }
+
+        Pop(childStack, start);
     }
 
     /// <summary>Every script that has woken, parents before children.</summary>
@@ -243,22 +258,27 @@ internal sealed class ObjectLifecycle(World world)
 
     private void WakeTree(GameObject obj)
     {
-        foreach (var component in obj.Components.ToArray())
+        var start = PushComponents(obj);
+        for (var i = start; i < componentStack.Count; i++)
         {
             // A wake step may deactivate its own object: the rest then waits for the next activation.
-            if (component is Behaviour behaviour && obj.activeInHierarchy)
+            if (componentStack[i] is Behaviour behaviour && obj.activeInHierarchy)
             {
                 Wake(behaviour);
             }
         }
 
-        foreach (var child in obj.transform.Children.ToArray())
+        Pop(componentStack, start);
+        start = PushChildren(obj.transform);
+        for (var i = start; i < childStack.Count; i++)
         {
-            if (child.gameObject.activeInHierarchy)
+            if (childStack[i].gameObject.activeInHierarchy)
             {
-                WakeTree(child.gameObject);
+                WakeTree(childStack[i].gameObject);
             }
         }
+
+        Pop(childStack, start);
     }
 
     private void Wake(Behaviour behaviour)
@@ -313,10 +333,11 @@ internal sealed class ObjectLifecycle(World world)
 
     private void DeactivateTree(Transform t)
     {
-        foreach (var component in t.gameObject.Components.ToArray())
+        var start = PushComponents(t.gameObject);
+        for (var i = start; i < componentStack.Count; i++)
         {
             // A disabled script may still run coroutines; deactivating its object stops them too.
-            if (component is Behaviour behaviour)
+            if (componentStack[i] is Behaviour behaviour)
             {
                 world.Scheduler.StopAll(behaviour);
                 if (behaviour.InEnabledState)
@@ -326,16 +347,36 @@ internal sealed class ObjectLifecycle(World world)
             }
         }
 
+        Pop(componentStack, start);
         NotifyEnded(t.gameObject, ObjectEnd.Deactivated);
-        foreach (var child in t.Children.ToArray())
+        start = PushChildren(t);
+        for (var i = start; i < childStack.Count; i++)
         {
             // A child that was inactive itself was not running; nothing of it ends now.
-            if (child.gameObject.activeSelf)
+            if (childStack[i].gameObject.activeSelf)
             {
-                DeactivateTree(child);
+                DeactivateTree(childStack[i]);
             }
         }
+
+        Pop(childStack, start);
     }
+
+    private int PushComponents(GameObject obj)
+    {
+        var start = componentStack.Count;
+        componentStack.AddRange(obj.Components);
+        return start;
+    }
+
+    private int PushChildren(Transform t)
+    {
+        var start = childStack.Count;
+        childStack.AddRange(t.Children);
+        return start;
+    }
+
+    private static void Pop<T>(List<T> stack, int start) => stack.RemoveRange(start, stack.Count - start);
 
     private void NotifyEnded(GameObject obj, ObjectEnd how)
     {
