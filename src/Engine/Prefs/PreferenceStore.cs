@@ -62,6 +62,9 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>The store's own connection, so tests can provoke write failures.</summary>
     internal SqliteConnection? Connection => connection;
 
+    /// <summary>Runs inside a flush's write, so tests can make it fail the way a disk or the OS would.</summary>
+    internal Action? WriteFault { get; set; }
+
     /// <summary>
     /// Opens the store at <paramref name="path"/>, creating it when absent. An unreadable file is
     /// renamed aside (never deleted) and replaced with an empty store.
@@ -186,11 +189,14 @@ public sealed class PreferenceStore : IDisposable
                 upsert.ExecuteNonQuery();
             }
 
+            WriteFault?.Invoke();
             transaction.Commit();
             pending.Clear();
         }
-        catch (SqliteException ex)
+        catch (Exception ex)
         {
+            // Not only SQLite's errors: a closed connection, the OS refusing the file and the like
+            // must not end the game loop either.
             Log.Error($"Could not save {pending.Count} preference(s) to {path}: {ex.Message}. Will retry on the next save.");
         }
         finally

@@ -376,6 +376,54 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(9, reopened.GetInt(key));
     }
 
+    [Theory]
+    [InlineData("closed connection")]
+    [InlineData("disk error")]
+    [InlineData("no permission")]
+    [InlineData("bad state")]
+    public void FlushThatFailsOtherwiseIsLoggedKeepsTheWritesPendingAndNeverThrows(string fault)
+    {
+        using (var store = PreferenceStore.Open(path))
+        {
+            store.SetInt("MBRW_Curreny", 1500);
+            switch (fault)
+            {
+                case "closed connection":
+                    store.Connection!.Close();
+                    break;
+                case "disk error":
+                    store.WriteFault = () => throw new IOException("Input/output error");
+                    break;
+                case "no permission":
+                    store.WriteFault = () => throw new UnauthorizedAccessException("Access to the path is denied");
+                    break;
+                default:
+                    store.WriteFault = () => throw new InvalidOperationException("The connection was closed");
+                    break;
+            }
+
+            store.Flush();
+
+            Assert.True(store.HasUnflushedChanges);
+            Assert.True(Log.Contains("Could not save 1 preference(s) to " + path));
+            Assert.Equal(1500, store.GetInt("MBRW_Curreny"));
+            Assert.Empty(Query(path, "SELECT value FROM prefs WHERE key = 'MBRW_Curreny'"));
+
+            // Once the fault is gone the next flush writes what was kept.
+            if (fault == "closed connection")
+            {
+                store.Connection!.Open();
+            }
+
+            store.WriteFault = null;
+            store.Flush();
+            Assert.False(store.HasUnflushedChanges);
+        }
+
+        using var reopened = PreferenceStore.Open(path);
+        Assert.Equal(1500, reopened.GetInt("MBRW_Curreny"));
+    }
+
     [Fact]
     public void InMemoryFlushWritesNothing()
     {
