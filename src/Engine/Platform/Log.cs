@@ -35,8 +35,8 @@ public static class Log
     private static bool outBroken;
     private static bool errorBroken;
 
-    // The error line last written in full, how often it came again since then unwritten, and when
-    // the last line about it went out.
+    // The error message last written in full, how often it came again since then unwritten, and
+    // when the last line about it went out.
     private static string? lastError;
     private static int unreportedRepeats;
     private static DateTime lastErrorReport;
@@ -164,10 +164,10 @@ public static class Log
 
     private static void Write(string message, bool isError)
     {
-        var line = isError ? ErrorPrefix + message : message;
         lock (Gate)
         {
-            if (isError && string.Equals(line, lastError, StringComparison.Ordinal))
+            // Compared before the prefix is added, so a repeat costs no new string.
+            if (isError && lastError != null && string.Equals(message, lastError, StringComparison.Ordinal))
             {
                 unreportedRepeats++;
                 var now = clock();
@@ -183,7 +183,7 @@ public static class Log
             ReportRepeats();
             if (isError)
             {
-                lastError = line;
+                lastError = message;
                 lastErrorReport = clock();
             }
             else
@@ -191,7 +191,7 @@ public static class Log
                 lastError = null;
             }
 
-            Emit(line, isError);
+            Emit(isError ? ErrorPrefix + message : message, isError);
         }
     }
 
@@ -214,7 +214,7 @@ public static class Log
         unreportedRepeats = 0;
         lastErrorReport = clock();
         var times = count == 1 ? " time" : " times";
-        Emit(firstLine + " … repeated " + count.ToString(CultureInfo.InvariantCulture) + times, isError: true);
+        Emit(ErrorPrefix + firstLine + " … repeated " + count.ToString(CultureInfo.InvariantCulture) + times, isError: true);
     }
 
     // Called under the gate.

@@ -148,6 +148,24 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void ARepeatInsideTheSecondAllocatesNothing()
+    {
+        Log.AttachFile(logFile);
+        var message = "Exception in Truck.Update: " + new InvalidOperationException("boom");
+        Log.Error(message);
+        Log.Error(message);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var n = 0; n < 100; n++)
+        {
+            Log.Error(message);
+        }
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Single(Log.Lines);
+    }
+
+    [Fact]
     public void FileLinesAreStampedByTheLogsClock()
     {
         Log.AttachFile(logFile);
