@@ -12,7 +12,13 @@ internal static class PrefsCommand
         "       HeavyHaul prefs set KEY int|float VALUE   store VALUE under KEY\n";
 
     /// <summary>Runs the words after <c>prefs</c>; returns 0 on success, 1 for an absent key or a store failure, 2 for a bad command line.</summary>
-    public static int Run(IReadOnlyList<string> args, string prefsFile, TextWriter output, TextWriter error)
+    /// <remarks>
+    /// <c>list</c> and <c>get</c> only read: they create and change no file, so they work beside a
+    /// running game and leave a bad store where it is. Only <c>set</c> opens the store for writing,
+    /// through <paramref name="openForWrite"/> (by default <see cref="PreferenceStore.Open(string)"/>),
+    /// and is refused while a game holds the store.
+    /// </remarks>
+    public static int Run(IReadOnlyList<string> args, string prefsFile, TextWriter output, TextWriter error, Func<PreferenceStore>? openForWrite = null)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
@@ -28,12 +34,12 @@ internal static class PrefsCommand
         {
             case "list":
                 return args.Count == 1
-                    ? WithStore(prefsFile, error, store => List(store, output))
+                    ? WithEntries(prefsFile, error, entries => List(entries, output))
                     : BadCommandLine(error, $"prefs list: takes no arguments, got {args.Count - 1}");
 
             case "get":
                 return args.Count == 2
-                    ? WithStore(prefsFile, error, store => Get(store, args[1], output, error))
+                    ? WithEntries(prefsFile, error, entries => Get(entries, args[1], output, error))
                     : BadCommandLine(error, $"prefs get: expected KEY, got {args.Count - 1} arguments");
 
             case "set":
@@ -45,16 +51,16 @@ internal static class PrefsCommand
                 var problem = ParseSet(args[1], args[2], args[3], out var entry);
                 return problem != null
                     ? BadCommandLine(error, problem)
-                    : WithStore(prefsFile, error, store => Set(store, entry, prefsFile, error));
+                    : WithStore(openForWrite ?? (() => PreferenceStore.Open(prefsFile)), error, store => Set(store, entry, prefsFile, error));
 
             default:
                 return BadCommandLine(error, $"prefs: unknown command '{args[0]}' (expected list, get or set)");
         }
     }
 
-    private static int List(PreferenceStore store, TextWriter output)
+    private static int List(IReadOnlyList<PreferenceEntry> entries, TextWriter output)
     {
-        foreach (var entry in store.Entries())
+        foreach (var entry in entries)
         {
             output.WriteLine($"{entry.Key}\t{entry.TypeName}\t{entry.FormatValue()}");
         }
@@ -62,12 +68,15 @@ internal static class PrefsCommand
         return 0;
     }
 
-    private static int Get(PreferenceStore store, string key, TextWriter output, TextWriter error)
+    private static int Get(IReadOnlyList<PreferenceEntry> entries, string key, TextWriter output, TextWriter error)
     {
-        if (store.TryGetEntry(key, out var entry))
+        foreach (var entry in entries)
         {
-            output.WriteLine(entry.FormatValue());
-            return 0;
+            if (string.Equals(entry.Key, key, StringComparison.Ordinal))
+            {
+                output.WriteLine(entry.FormatValue());
+                return 0;
+            }
         }
 
         error.WriteLine($"no key {key}");
@@ -138,14 +147,41 @@ internal static class PrefsCommand
         }
     }
 
-    private static int WithStore(string prefsFile, TextWriter error, Func<PreferenceStore, int> action)
+    private static int WithEntries(string prefsFile, TextWriter error, Func<IReadOnlyList<PreferenceEntry>, int> action)
+    {
+        IReadOnlyList<PreferenceEntry> entries;
+        try
+        {
+            entries = PreferenceStore.ReadFile(prefsFile);
+        }
+        catch (InvalidDataException ex)
+        {
+            error.WriteLine($"prefs: {ex.Message}; left as it is (the game moves it aside when it starts)");
+            return 1;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"prefs: {ex.Message}");
+            return 1;
+        }
+
+        return action(entries);
+    }
+
+    private static int WithStore(Func<PreferenceStore> open, TextWriter error, Func<PreferenceStore, int> action)
     {
         PreferenceStore store;
         try
         {
-            store = PreferenceStore.Open(prefsFile);
+            store = open();
         }
-        catch (IOException ex)
+        catch (StoreInUseException ex)
+        {
+            // The game writes back what it holds in memory, so a value set now would be lost or undone.
+            error.WriteLine($"prefs set: a game is running on {ex.Directory} and holds its store; quit the game first");
+            return 1;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             error.WriteLine($"prefs: {ex.Message}");
             return 1;

@@ -35,6 +35,13 @@ internal static class Program
         }
 
         var paths = DataPaths.Resolve(options.DataDir);
+        if (options.PrefsArgs != null)
+        {
+            // Only set writes, so only set creates the folders and the log; the store logs only
+            // errors, which go to standard error, so standard output carries just what was asked for.
+            return PrefsCommand.Run(options.PrefsArgs, paths.PrefsFile, Console.Out, Console.Error, () => OpenStore(paths));
+        }
+
         try
         {
             paths.EnsureCreated();
@@ -43,14 +50,6 @@ internal static class Program
         {
             Console.Error.WriteLine("HeavyHaul: cannot create " + paths.DataDirectory + ": " + e.Message);
             return Failed;
-        }
-
-        if (options.PrefsArgs != null)
-        {
-            // The editor prints only what was asked for; anything the store logs goes to the log file.
-            Log.WriteToConsole = false;
-            AttachLog(paths);
-            return PrefsCommand.Run(options.PrefsArgs, paths.PrefsFile, Console.Out, Console.Error);
         }
 
         var commands = StandardCommands.Create();
@@ -78,11 +77,15 @@ internal static class Program
 
     private static int Play(LaunchOptions options, DataPaths paths, ScriptCommandSet commands, IReadOnlyList<ScriptStep>? script)
     {
-        AttachLog(paths);
         PreferenceStore store;
         try
         {
-            store = PreferenceStore.Open(paths.PrefsFile);
+            store = OpenStore(paths);
+        }
+        catch (StoreInUseException)
+        {
+            Console.Error.WriteLine("HeavyHaul: a game is already running on " + paths.DataDirectory + "; quit it first or choose another --data-dir");
+            return Failed;
         }
         catch (Exception e)
         {
@@ -128,6 +131,23 @@ internal static class Program
             session.Quit();
             return result;
         }
+    }
+
+    // The lock comes first: a second process on the same folder then touches neither the store nor the log.
+    private static PreferenceStore OpenStore(DataPaths paths)
+    {
+        try
+        {
+            paths.EnsureCreated();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException("cannot create " + paths.DataDirectory + ": " + e.Message, e);
+        }
+
+        var storeLock = StoreLock.Acquire(paths.PrefsFile);
+        AttachLog(paths);
+        return PreferenceStore.Open(paths.PrefsFile, storeLock);
     }
 
     // A log file that cannot be written is worth a warning, not a refusal to play.

@@ -8,6 +8,8 @@ namespace HeavyHaul.Engine.Prefs;
 /// <summary>
 /// The player's preferences: int and float values by key, held in memory and written to a SQLite
 /// file on <see cref="Flush"/>. Reads never touch the disk, so they are cheap enough for every frame.
+/// An open store holds the file's <see cref="StoreLock"/>: each process writes back only what it
+/// holds in memory, so two writers on one file would undo each other's saves.
 /// Not thread-safe: all game code runs on the main thread, and so must every call here.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
@@ -33,6 +35,7 @@ public sealed class PreferenceStore : IDisposable
     private readonly SqliteParameter? typeParameter;
     private readonly SqliteParameter? valueParameter;
     private readonly string? path;
+    private StoreLock? storeLock;
     private bool disposed;
 
     private PreferenceStore(SqliteConnection? connection, SqliteCommand? upsert, string? path, Dictionary<string, PreferenceEntry> entries)
@@ -62,21 +65,85 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>The store's own connection, so tests can provoke write failures.</summary>
     internal SqliteConnection? Connection => connection;
 
+    /// <summary>Runs inside a flush's write, so tests can make it fail the way a disk or the OS would.</summary>
+    internal Action? WriteFault { get; set; }
+
     /// <summary>
-    /// Opens the store at <paramref name="path"/>, creating it when absent. An unreadable file is
-    /// renamed aside (never deleted) and replaced with an empty store.
+    /// Takes the store's lock, then opens the store at <paramref name="path"/>, creating it when
+    /// absent. An unreadable file is renamed aside (never deleted) and replaced with an empty store.
     /// </summary>
+    /// <exception cref="StoreInUseException">Another process has the store open; nothing was touched.</exception>
     /// <exception cref="IOException">The store cannot be opened even after moving a bad file aside.</exception>
-    public static PreferenceStore Open(string path) => Open(path, WallClockUtc);
+    public static PreferenceStore Open(string path) => Open(path, WallClockUtc, null);
+
+    /// <summary>
+    /// Opens the store under a lock the caller took first (to know it is alone before it writes
+    /// anything else, such as the log). The store owns the lock from here on, also when this throws.
+    /// </summary>
+    public static PreferenceStore Open(string path, StoreLock heldLock)
+    {
+        ArgumentNullException.ThrowIfNull(heldLock);
+        return Open(path, WallClockUtc, heldLock);
+    }
 
     /// <summary>A store without a file: same behaviour, but <see cref="Flush"/> writes nowhere.</summary>
     public static PreferenceStore InMemory() => new(null, null, null, new(StringComparer.Ordinal));
 
-    internal static PreferenceStore Open(string path, Func<DateTime> utcNow)
+    /// <summary>
+    /// Reads every entry of the store at <paramref name="path"/> without changing any file: no lock,
+    /// no journal set-up, nothing created (a missing store reads as empty) and an unreadable one is
+    /// reported, not moved aside. Another process may have the store open meanwhile.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The file is not a readable store.</exception>
+    /// <exception cref="IOException">The file cannot be read.</exception>
+    public static IReadOnlyList<PreferenceEntry> ReadFile(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        ArgumentNullException.ThrowIfNull(utcNow);
+        if (!File.Exists(path) && !Directory.Exists(path))
+        {
+            return [];
+        }
 
+        if (!HasDatabaseHeader(path))
+        {
+            throw new InvalidDataException($"Preference store {path} is not a readable database (it does not start with the SQLite header)");
+        }
+
+        // With no journal beside it no process has the file open, so read it as immutable: SQLite then
+        // creates no -wal or -shm. Should a game start in between, a failed read is tried again normally.
+        var quiet = !CompanionExists(path);
+        try
+        {
+            return ReadEntries(path, immutable: quiet);
+        }
+        catch (InvalidDataException) when (quiet && CompanionExists(path))
+        {
+            return ReadEntries(path, immutable: false);
+        }
+    }
+
+    internal static PreferenceStore Open(string path, Func<DateTime> utcNow) => Open(path, utcNow, null);
+
+    internal static PreferenceStore Open(string path, Func<DateTime> utcNow, StoreLock? heldLock)
+    {
+        try
+        {
+            ArgumentException.ThrowIfNullOrEmpty(path);
+            ArgumentNullException.ThrowIfNull(utcNow);
+            heldLock ??= StoreLock.Acquire(path);
+            var store = OpenLocked(path, utcNow);
+            store.storeLock = heldLock;
+            return store;
+        }
+        catch
+        {
+            heldLock?.Dispose();
+            throw;
+        }
+    }
+
+    private static PreferenceStore OpenLocked(string path, Func<DateTime> utcNow)
+    {
         var store = TryOpenFile(path, out var problem);
         if (store != null)
         {
@@ -186,11 +253,14 @@ public sealed class PreferenceStore : IDisposable
                 upsert.ExecuteNonQuery();
             }
 
+            WriteFault?.Invoke();
             transaction.Commit();
             pending.Clear();
         }
-        catch (SqliteException ex)
+        catch (Exception ex)
         {
+            // Not only SQLite's errors: a closed connection, the OS refusing the file and the like
+            // must not end the game loop either.
             Log.Error($"Could not save {pending.Count} preference(s) to {path}: {ex.Message}. Will retry on the next save.");
         }
         finally
@@ -219,6 +289,8 @@ public sealed class PreferenceStore : IDisposable
         disposed = true;
         upsert?.Dispose();
         connection?.Dispose();
+        storeLock?.Dispose();
+        storeLock = null;
     }
 
     private static DateTime WallClockUtc()
@@ -313,6 +385,70 @@ public sealed class PreferenceStore : IDisposable
             connection?.Dispose();
             throw new IOException($"Cannot open the preference store {path}: {ex.Message}", ex);
         }
+    }
+
+    private static IReadOnlyList<PreferenceEntry> ReadEntries(string path, bool immutable)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = immutable ? ImmutableUri(path) : path,
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+            DefaultTimeout = 5,
+        };
+
+        try
+        {
+            using var connection = new SqliteConnection(builder.ConnectionString);
+            connection.Open();
+            var check = QuickCheck(connection);
+            if (check != null)
+            {
+                throw new InvalidDataException($"Preference store {path} is not a readable database ({check})");
+            }
+
+            var entries = new Dictionary<string, PreferenceEntry>(StringComparer.Ordinal);
+            if (TableExists(connection))
+            {
+                // The same layout check as a game's open, so both call the same files unreadable.
+                using var upsert = connection.CreateCommand();
+                upsert.CommandText = UpsertSql;
+                upsert.Parameters.Add("$key", SqliteType.Text);
+                upsert.Parameters.Add("$type", SqliteType.Text);
+                upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+                upsert.Prepare();
+                var skipped = Load(connection, entries);
+                if (skipped != null)
+                {
+                    Log.Error($"Preference store {path}: {skipped}");
+                }
+            }
+
+            var list = new List<PreferenceEntry>(entries.Values);
+            list.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+            return list;
+        }
+        catch (SqliteException ex) when (IsUnreadable(ex))
+        {
+            throw new InvalidDataException($"Preference store {path} is not a readable database ({ex.Message})", ex);
+        }
+        catch (SqliteException ex)
+        {
+            throw new IOException($"Cannot read the preference store {path}: {ex.Message}", ex);
+        }
+    }
+
+    private static bool CompanionExists(string path) =>
+        File.Exists(path + "-wal") || File.Exists(path + "-shm") || File.Exists(path + "-journal");
+
+    // An empty authority ("file://" + "/abs/path") keeps a path starting with "//" a path; the
+    // characters SQLite's URI parser gives a meaning to are escaped.
+    private static string ImmutableUri(string path)
+    {
+        var full = Path.GetFullPath(path).Replace("%", "%25", StringComparison.Ordinal)
+            .Replace("?", "%3f", StringComparison.Ordinal)
+            .Replace("#", "%23", StringComparison.Ordinal);
+        return "file://" + full + "?immutable=1";
     }
 
     // Not a database, a damaged one, or one whose prefs table has another layout (SQLITE_ERROR from

@@ -376,6 +376,186 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(9, reopened.GetInt(key));
     }
 
+    [Theory]
+    [InlineData("closed connection")]
+    [InlineData("disk error")]
+    [InlineData("no permission")]
+    [InlineData("bad state")]
+    public void FlushThatFailsOtherwiseIsLoggedKeepsTheWritesPendingAndNeverThrows(string fault)
+    {
+        using (var store = PreferenceStore.Open(path))
+        {
+            store.SetInt("MBRW_Curreny", 1500);
+            switch (fault)
+            {
+                case "closed connection":
+                    store.Connection!.Close();
+                    break;
+                case "disk error":
+                    store.WriteFault = () => throw new IOException("Input/output error");
+                    break;
+                case "no permission":
+                    store.WriteFault = () => throw new UnauthorizedAccessException("Access to the path is denied");
+                    break;
+                default:
+                    store.WriteFault = () => throw new InvalidOperationException("The connection was closed");
+                    break;
+            }
+
+            store.Flush();
+
+            Assert.True(store.HasUnflushedChanges);
+            Assert.True(Log.Contains("Could not save 1 preference(s) to " + path));
+            Assert.Equal(1500, store.GetInt("MBRW_Curreny"));
+            Assert.Empty(Query(path, "SELECT value FROM prefs WHERE key = 'MBRW_Curreny'"));
+
+            // Once the fault is gone the next flush writes what was kept.
+            if (fault == "closed connection")
+            {
+                store.Connection!.Open();
+            }
+
+            store.WriteFault = null;
+            store.Flush();
+            Assert.False(store.HasUnflushedChanges);
+        }
+
+        using var reopened = PreferenceStore.Open(path);
+        Assert.Equal(1500, reopened.GetInt("MBRW_Curreny"));
+    }
+
+    [Fact]
+    public void ASecondOpenOfTheSameStoreIsRefusedUntilTheFirstIsClosed()
+    {
+        using (var first = PreferenceStore.Open(path))
+        {
+            first.SetInt("MBRW_Curreny", 2000);
+            first.Flush();
+
+            var refused = Assert.Throws<StoreInUseException>(() => PreferenceStore.Open(path));
+            Assert.Equal(folder, refused.Directory);
+
+            first.SetInt("MBRW_Curreny", 1500);
+            first.Flush();
+            Assert.False(first.HasUnflushedChanges);
+        }
+
+        using var next = PreferenceStore.Open(path);
+        Assert.Equal(1500, next.GetInt("MBRW_Curreny"));
+    }
+
+    [Fact]
+    public void ALockFileLeftBehindDoesNotCount()
+    {
+        File.WriteAllText(StoreLock.LockFileOf(path), "left by a game that was killed");
+
+        using var store = PreferenceStore.Open(path);
+
+        store.SetInt("k", 1);
+        store.Flush();
+        Assert.False(store.HasUnflushedChanges);
+    }
+
+    [Fact]
+    public void AStoreThatFailsToOpenReleasesItsLock()
+    {
+        Directory.CreateDirectory(path);
+
+        Assert.Throws<IOException>(() => PreferenceStore.Open(path));
+
+        using var again = StoreLock.Acquire(path);
+        Assert.Equal(path, again.PrefsFile);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ReadingAMissingStoreFindsNothingAndCreatesNothing(bool folderMissing)
+    {
+        var target = folderMissing ? Path.Combine(folder, "new", "prefs.db") : path;
+
+        Assert.Empty(PreferenceStore.ReadFile(target));
+
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
+    }
+
+    [Fact]
+    public void ReadingAClosedStoreChangesNoFile()
+    {
+        using (var store = PreferenceStore.Open(path))
+        {
+            store.SetInt("MBRW_Curreny", 2000);
+            store.SetFloat("_soundVolume", 0.5f);
+            store.Flush();
+        }
+
+        var before = Snapshot();
+
+        var entries = PreferenceStore.ReadFile(path);
+
+        Assert.Equal(
+            [
+                new PreferenceEntry("MBRW_Curreny", PreferenceType.Int, 2000, 0f),
+                new PreferenceEntry("_soundVolume", PreferenceType.Float, 0, 0.5f),
+            ],
+            entries);
+        Assert.Equal(before, Snapshot());
+    }
+
+    [Theory]
+    [InlineData("with space")]
+    [InlineData("hash#sign")]
+    [InlineData("what?immutable=0&mode=rwc")]
+    [InlineData("per%20cent")]
+    public void ReadingAStoreWhoseFolderNameMeansSomethingInAUriReadsThatVeryFile(string name)
+    {
+        var odd = Path.Combine(folder, name, "prefs.db");
+        Directory.CreateDirectory(Path.GetDirectoryName(odd)!);
+        using (var store = PreferenceStore.Open(odd))
+        {
+            store.SetInt("k", 7);
+            store.Flush();
+        }
+
+        var before = Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToArray();
+
+        Assert.Equal([new PreferenceEntry("k", PreferenceType.Int, 7, 0f)], PreferenceStore.ReadFile(odd));
+        Assert.Equal(before, Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void ReadingBesideAnOpenStoreSeesWhatItFlushed()
+    {
+        using var store = PreferenceStore.Open(path);
+        store.SetInt("flushed", 1);
+        store.Flush();
+        store.SetInt("pending", 2);
+
+        Assert.Equal([new PreferenceEntry("flushed", PreferenceType.Int, 1, 0f)], PreferenceStore.ReadFile(path));
+
+        store.Flush();
+        Assert.False(store.HasUnflushedChanges);
+        Assert.Equal(["flushed", "pending"], PreferenceStore.ReadFile(path).Select(e => e.Key));
+    }
+
+    [Theory]
+    [InlineData("random", "does not start with the SQLite header")]
+    [InlineData("text", "does not start with the SQLite header")]
+    [InlineData("truncated", "malformed")]
+    [InlineData("other layout", "no column named key")]
+    [InlineData("key not unique", "ON CONFLICT clause does not match")]
+    public void ReadingAnUnreadableStoreReportsItAndLeavesItAsItIs(string kind, string reason)
+    {
+        WriteUnreadable(kind);
+        var before = Snapshot();
+
+        var error = Assert.Throws<InvalidDataException>(() => PreferenceStore.ReadFile(path));
+
+        Assert.Contains(path, error.Message, StringComparison.Ordinal);
+        Assert.Contains(reason, error.Message, StringComparison.Ordinal);
+        Assert.Equal(before, Snapshot());
+    }
+
     [Fact]
     public void InMemoryFlushWritesNothing()
     {
@@ -434,6 +614,12 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
         Assert.Equal(2002f, sum);
     }
+
+    // Every file in the folder with its bytes and modification time.
+    private List<string> Snapshot() =>
+        [.. Directory.GetFiles(folder).Order(StringComparer.Ordinal).Select(f =>
+            Path.GetFileName(f) + " " + File.GetLastWriteTimeUtc(f).Ticks.ToString(CultureInfo.InvariantCulture) + " " +
+            Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f))))];
 
     private PreferenceStore Create(bool onDisk) => onDisk ? PreferenceStore.Open(path) : PreferenceStore.InMemory();
 

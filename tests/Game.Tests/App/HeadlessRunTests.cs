@@ -207,7 +207,9 @@ public sealed class HeadlessRunTests
         Assert.Equal(0, run.ExitCode);
         var aside = Assert.Single(Directory.GetFiles(dir.Path, "prefs.db.corrupt-*"));
         Assert.Equal(garbage, File.ReadAllBytes(aside));
-        Assert.Contains("ERROR", run.Output, StringComparison.Ordinal);
+        // Error lines go to standard error, information lines to standard output.
+        Assert.Contains("ERROR Preference store", run.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("ERROR", run.Output, StringComparison.Ordinal);
         AssertStored(dir, "MBRW_Curreny", "int", "2000");
     }
 

@@ -1,5 +1,6 @@
 using HeavyHaul.App;
 using HeavyHaul.Engine.Platform;
+using HeavyHaul.Engine.Prefs;
 
 namespace HeavyHaul.Game.Tests.App;
 
@@ -95,6 +96,60 @@ public sealed class PrefsCommandTests : IDisposable
         Assert.Equal(1, code);
         Assert.Equal(string.Empty, output);
         Assert.StartsWith("prefs: Cannot create the preference store " + missingFolder, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ReadingCommandsOnAMissingStoreFindNothingAndCreateNothing()
+    {
+        var missing = Path.Combine(folder, "new", "prefs.db");
+
+        Assert.Equal((0, "", ""), RunOn(missing, "list"));
+        Assert.Equal((1, "", "no key MBRW_Curreny\n"), RunOn(missing, "get", "MBRW_Curreny"));
+        Assert.Equal((1, "", "no key MBRW_Curreny\n"), Run("get", "MBRW_Curreny"));
+
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
+    }
+
+    [Theory]
+    [InlineData("list")]
+    [InlineData("get", "MBRW_Curreny")]
+    public void ReadingCommandsReportAnUnreadableStoreAndLeaveIt(params string[] args)
+    {
+        var garbage = "volume=7\n"u8.ToArray();
+        File.WriteAllBytes(prefsFile, garbage);
+
+        var (code, output, error) = Run(args);
+
+        Assert.Equal(1, code);
+        Assert.Equal(string.Empty, output);
+        Assert.Equal(
+            $"prefs: Preference store {prefsFile} is not a readable database (it does not start with the SQLite header); " +
+            "left as it is (the game moves it aside when it starts)\n",
+            error);
+        Assert.Equal([prefsFile], Directory.GetFileSystemEntries(folder));
+        Assert.Equal(garbage, File.ReadAllBytes(prefsFile));
+    }
+
+    [Fact]
+    public void SetIsRefusedWhileAGameHoldsTheStoreAndReadingStillWorks()
+    {
+        using (var game = PreferenceStore.Open(prefsFile))
+        {
+            game.SetInt("MBRW_Curreny", 2000);
+            game.Flush();
+
+            Assert.Equal(
+                (1, "", $"prefs set: a game is running on {folder} and holds its store; quit the game first\n"),
+                Run("set", "MBRW_Curreny", "int", "99999"));
+            Assert.Equal((0, "MBRW_Curreny\tint\t2000\n", ""), Run("list"));
+            Assert.Equal((0, "2000\n", ""), Run("get", "MBRW_Curreny"));
+
+            game.SetInt("MBRW_Curreny", 1500);
+            game.Flush();
+        }
+
+        Assert.Equal((0, "", ""), Run("set", "MBRW_Curreny", "int", "99999"));
+        Assert.Equal((0, "99999\n", ""), Run("get", "MBRW_Curreny"));
     }
 
     private (int Code, string Output, string Error) Run(params string[] args) => RunOn(prefsFile, args);

@@ -55,7 +55,7 @@ public sealed class WindowedRunTests
     [Theory]
     [InlineData(null, "DISPLAY is not set")]
     [InlineData(":77", "cannot connect to the display :77")]
-    public void WithoutADisplayTheGameSaysSoInsteadOfCrashing(string? display, string message)
+    public async Task WithoutADisplayTheGameSaysSoInsteadOfCrashing(string? display, string message)
     {
         using var dir = new TempDir();
         var info = GameProcess.StartInfo(["--data-dir", dir.Path, "--frames", "5"]);
@@ -70,9 +70,13 @@ public sealed class WindowedRunTests
         }
 
         using var process = System.Diagnostics.Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        await process.WaitForExitAsync();
         Assert.Equal(1, process.ExitCode);
-        Assert.Contains(message, output, StringComparison.Ordinal);
+        // An error line: on standard error, not standard output.
+        Assert.Contains("ERROR Cannot start the game: ", await error, StringComparison.Ordinal);
+        Assert.Contains(message, await error, StringComparison.Ordinal);
+        Assert.DoesNotContain(message, await output, StringComparison.Ordinal);
     }
 }
