@@ -51,6 +51,27 @@ internal sealed class ObjectLifecycle(World world)
         }
     }
 
+    /// <summary>Where the objects of a build about to begin will be listed (see <see cref="AbandonBuild"/>).</summary>
+    public int BuildMark => buildCreated.Count;
+
+    /// <summary>
+    /// A builder threw: the objects it made since <paramref name="mark"/> are taken out unwoken (no
+    /// creation, enable or destruction steps), so no half-built view or scene is left running.
+    /// </summary>
+    public void AbandonBuild(int mark)
+    {
+        for (var i = buildCreated.Count - 1; i >= mark; i--)
+        {
+            var obj = buildCreated[i];
+            obj.InBuild = false;
+            obj.IsMarkedForDestruction = true;
+            obj.IsDestroyed = true;
+            obj.transform.DetachForDestruction();
+        }
+
+        buildCreated.RemoveRange(mark, buildCreated.Count - mark);
+    }
+
     public void Register(GameObject obj)
     {
         if (IsBuilding)

@@ -194,12 +194,18 @@ public sealed class World
     {
         ArgumentNullException.ThrowIfNull(prefab);
         Lifecycle.BeginBuild();
+        var mark = Lifecycle.BuildMark;
         GameObject root;
         try
         {
             root = prefab.Build();
             root.name = prefab.Name;
             root.transform.SetParent(parent);
+        }
+        catch
+        {
+            Lifecycle.AbandonBuild(mark);
+            throw;
         }
         finally
         {
@@ -386,9 +392,15 @@ public sealed class World
         ActiveSceneName = name;
         Log.Info("Loading scene " + name);
         Lifecycle.BeginBuild();
+        var mark = Lifecycle.BuildMark;
         try
         {
             build();
+        }
+        catch
+        {
+            Lifecycle.AbandonBuild(mark);
+            throw;
         }
         finally
         {

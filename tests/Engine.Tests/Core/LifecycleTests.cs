@@ -95,6 +95,29 @@ public sealed class LifecycleTests
             },
             ["Dup.Awake", "Dup.OnEnable", "Dup.OnDisable", "Dup.OnDestroy"]),
 
+        ["a template whose builder throws leaves nothing behind: no half-built tree wakes"] = new(
+            s =>
+            {
+                var broken = new Prefab("Broken", () =>
+                {
+                    var root = s.Spawn("Half");
+                    s.Spawn("HalfChild", root.transform);
+                    throw new InvalidOperationException("bad template");
+                });
+                try
+                {
+                    s.World.Instantiate(broken);
+                }
+                catch (InvalidOperationException)
+                {
+                    s.Mark("refused");
+                }
+
+                s.Mark(GameObject.Find("Half") == null ? "nothing left" : "half a tree left");
+                s.Frames(1);
+            },
+            ["refused", "nothing left"]),
+
         ["activating a never-active parent wakes its children inside SetActive"] = new(
             s =>
             {
