@@ -3,8 +3,10 @@ namespace HeavyHaul.Engine.Raylib;
 /// <summary>How the game window opens. The defaults are the game's; benchmarks and checks change a few.</summary>
 public sealed record WindowedHostOptions
 {
+    /// <summary>The window's size at most: it opens smaller, in the same shape, where that does not fit the monitor.</summary>
     public int Width { get; init; } = 1280;
 
+    /// <inheritdoc cref="Width"/>
     public int Height { get; init; } = 720;
 
     public string Title { get; init; } = "Heavy Haul";
@@ -17,6 +19,9 @@ public sealed record WindowedHostOptions
     /// </summary>
     public bool Msaa { get; init; }
 
-    /// <summary>A frame cap for displays where vsync is not honoured; 0 leaves the loop uncapped.</summary>
-    public int TargetFps { get; init; }
+    /// <summary>
+    /// Frames a second the loop is held to, whether or not vsync is honoured: null for the
+    /// monitor's refresh rate (60 where it is unknown), 0 for no cap (benchmarks of frame cost), N for N.
+    /// </summary>
+    public int? TargetFps { get; init; }
 }
