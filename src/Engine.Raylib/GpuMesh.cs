@@ -4,7 +4,7 @@ using RlMesh = Raylib_cs.Mesh;
 namespace HeavyHaul.Engine.Raylib;
 
 /// <summary>An engine mesh as uploaded to the GPU, with the bounding sphere used for view culling.</summary>
-internal sealed class GpuMesh
+internal sealed class GpuMesh : GpuResource
 {
     public RlMesh Mesh;
 
@@ -14,6 +14,4 @@ internal sealed class GpuMesh
 
     /// <summary>False for meshes that cannot be drawn (empty or with bad indices); they are not retried.</summary>
     public bool Drawable;
-
-    public int LastUsedFrame;
 }

@@ -6,61 +6,17 @@ using RlMesh = Raylib_cs.Mesh;
 
 namespace HeavyHaul.Engine.Raylib;
 
-/// <summary>
-/// Uploads each engine mesh once. Meshes no renderer drew for a while are released, so the
-/// meshes of scenes left behind do not pile up on the GPU.
-/// </summary>
-internal sealed unsafe class MeshCache : IDisposable
+/// <summary>Uploads each engine mesh once; meshes no renderer drew for a while are released.</summary>
+internal sealed unsafe class MeshCache : GpuResourceCache<Mesh, GpuMesh>
 {
-    private readonly Dictionary<Mesh, GpuMesh> meshes = [];
-    private readonly List<Mesh> stale = [];
-
-    public int Count => meshes.Count;
-
     /// <summary>The uploaded mesh, uploading it on first use; null when it cannot be drawn.</summary>
     public GpuMesh? Get(Mesh mesh, int frame)
     {
-        if (!meshes.TryGetValue(mesh, out var gpu))
-        {
-            gpu = Upload(mesh);
-            meshes.Add(mesh, gpu);
-        }
-
-        gpu.LastUsedFrame = frame;
+        var gpu = Use(mesh, frame);
         return gpu.Drawable ? gpu : null;
     }
 
-    /// <summary>Releases meshes last drawn before <paramref name="oldestFrameKept"/>.</summary>
-    public void Evict(int oldestFrameKept)
-    {
-        foreach (var pair in meshes)
-        {
-            if (pair.Value.LastUsedFrame < oldestFrameKept)
-            {
-                stale.Add(pair.Key);
-            }
-        }
-
-        for (var i = 0; i < stale.Count; i++)
-        {
-            Release(meshes[stale[i]]);
-            meshes.Remove(stale[i]);
-        }
-
-        stale.Clear();
-    }
-
-    public void Dispose()
-    {
-        foreach (var gpu in meshes.Values)
-        {
-            Release(gpu);
-        }
-
-        meshes.Clear();
-    }
-
-    private static GpuMesh Upload(Mesh mesh)
+    protected override GpuMesh Upload(Mesh mesh)
     {
         var gpu = new GpuMesh();
         var vertices = mesh.vertices;
@@ -126,7 +82,7 @@ internal sealed unsafe class MeshCache : IDisposable
         return gpu;
     }
 
-    private static void Release(GpuMesh gpu)
+    protected override void Release(GpuMesh gpu)
     {
         if (gpu.Drawable)
         {

@@ -8,67 +8,34 @@ namespace HeavyHaul.Engine.Raylib;
 /// Uploads each engine texture once and again only when its version changes. Mipmapped and
 /// trilinear so ground textures do not shimmer in the distance. Unused ones are released.
 /// </summary>
-internal sealed unsafe class TextureCache : IDisposable
+internal sealed unsafe class TextureCache : GpuResourceCache<Texture2D, GpuTexture>
 {
-    private readonly Dictionary<Texture2D, GpuTexture> textures = [];
-    private readonly List<Texture2D> stale = [];
+    public Raylib_cs.Texture2D Get(Texture2D texture, int frame) => Use(texture, frame).Texture;
 
-    public int Count => textures.Count;
+    protected override GpuTexture Upload(Texture2D texture) =>
+        new() { Texture = UploadPixels(texture), Version = texture.Version };
 
-    public Raylib_cs.Texture2D Get(Texture2D texture, int frame)
+    protected override void Refresh(Texture2D texture, GpuTexture gpu)
     {
-        if (!textures.TryGetValue(texture, out var gpu))
+        if (gpu.Version == texture.Version)
         {
-            gpu = new GpuTexture { Texture = Upload(texture), Version = texture.Version };
-            textures.Add(texture, gpu);
-        }
-        else if (gpu.Version != texture.Version)
-        {
-            fixed (byte* pixels = texture.Pixels)
-            {
-                Rl.UpdateTexture(gpu.Texture, pixels);
-            }
-
-            Rl.GenTextureMipmaps(ref gpu.Texture);
-            Rl.SetTextureFilter(gpu.Texture, TextureFilter.Trilinear);
-            gpu.Version = texture.Version;
+            return;
         }
 
-        gpu.LastUsedFrame = frame;
-        return gpu.Texture;
+        // Same size as before: an engine texture never changes its size.
+        fixed (byte* pixels = texture.Pixels)
+        {
+            Rl.UpdateTexture(gpu.Texture, pixels);
+        }
+
+        Rl.GenTextureMipmaps(ref gpu.Texture);
+        Rl.SetTextureFilter(gpu.Texture, TextureFilter.Trilinear);
+        gpu.Version = texture.Version;
     }
 
-    /// <summary>Releases textures last drawn before <paramref name="oldestFrameKept"/>.</summary>
-    public void Evict(int oldestFrameKept)
-    {
-        foreach (var pair in textures)
-        {
-            if (pair.Value.LastUsedFrame < oldestFrameKept)
-            {
-                stale.Add(pair.Key);
-            }
-        }
+    protected override void Release(GpuTexture gpu) => Rl.UnloadTexture(gpu.Texture);
 
-        for (var i = 0; i < stale.Count; i++)
-        {
-            Rl.UnloadTexture(textures[stale[i]].Texture);
-            textures.Remove(stale[i]);
-        }
-
-        stale.Clear();
-    }
-
-    public void Dispose()
-    {
-        foreach (var gpu in textures.Values)
-        {
-            Rl.UnloadTexture(gpu.Texture);
-        }
-
-        textures.Clear();
-    }
-
-    private static Raylib_cs.Texture2D Upload(Texture2D texture)
+    private static Raylib_cs.Texture2D UploadPixels(Texture2D texture)
     {
         Raylib_cs.Texture2D uploaded;
         fixed (byte* pixels = texture.Pixels)

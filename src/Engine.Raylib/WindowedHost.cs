@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Hosting;
 using HeavyHaul.Engine.Platform;
@@ -10,12 +9,21 @@ namespace HeavyHaul.Engine.Raylib;
 
 /// <summary>
 /// The game in a desktop window: real clock, keyboard and mouse, the 3D scene and the UI on top.
+/// The window opens as large as the options ask, or smaller to fit the monitor, centred on it.
+/// Frames are paced to the monitor's refresh rate (or the options' rate) whether or not vsync
+/// works, and the input is polled between frames so short clicks and taps count.
 /// F11 and Alt+Enter switch borderless fullscreen; Escape belongs to the game, never closes the window.
 /// One window per process, driven from the thread that created it.
 /// </summary>
 public sealed unsafe class WindowedHost : IHost
 {
     private const double FirstFrameDelta = 1.0 / 60.0;
+
+    // Where the monitor does not say its refresh rate.
+    private const int DefaultFps = 60;
+
+    private const int MinWidth = 320;
+    private const int MinHeight = 180;
 
     // A longer stall (a drag of the window, a breakpoint) counts as this much, so physics does not leap.
     private const double MaxFrameDelta = 0.25;
@@ -31,11 +39,14 @@ public sealed unsafe class WindowedHost : IHost
     private readonly TextureCache textures = new();
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
-    private readonly int[] pressedKeys = new int[16];
-    private int pressedCount;
+    private readonly DeviceInput input = new();
+    private readonly FramePacer pacer = new();
+    private readonly GpuFence fence = new();
+    private readonly Action pollBetweenFrames;
+    private readonly Func<bool> frameDrawn;
+    private readonly int? targetFps;
     private double lastFrameTime;
     private int frame;
-    private bool enterHeldForToggle;
     private bool disposed;
 
     public WindowedHost(World world, WindowedHostOptions? options = null)
@@ -53,7 +64,15 @@ public sealed unsafe class WindowedHost : IHost
         }
 
         options ??= new WindowedHostOptions();
+        if (options.TargetFps is < 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), options.TargetFps, "TargetFps must be null (the monitor's rate), 0 (no cap) or positive");
+        }
+
         World = world;
+        targetFps = options.TargetFps;
+        pollBetweenFrames = PollBetweenFrames;
+        frameDrawn = fence.Passed;
 
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync)
@@ -66,8 +85,9 @@ public sealed unsafe class WindowedHost : IHost
             flags |= ConfigFlags.Msaa4xHint;
         }
 
+        // Hidden until it has its size: the monitor is known only once the window exists.
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.SetConfigFlags(flags);
+        Rl.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
         Rl.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!Rl.IsWindowReady())
         {
@@ -76,11 +96,9 @@ public sealed unsafe class WindowedHost : IHost
 
         windowOpen = true;
         Rl.SetExitKey(KeyboardKey.Null);
-        Rl.SetWindowMinSize(320, 180);
-        if (options.TargetFps is { } fps and > 0)
-        {
-            Rl.SetTargetFPS(fps);
-        }
+        FitToMonitor(options.Width, options.Height);
+        Rl.ClearWindowState(ConfigFlags.HiddenWindow);
+        UpdateFrameRate();
 
         try
         {
@@ -117,21 +135,22 @@ public sealed unsafe class WindowedHost : IHost
     /// <summary>Engine textures held on the GPU now.</summary>
     public int UploadedTextures => textures.Count;
 
+    /// <summary>Frames a second the loop is held to; 0 when uncapped.</summary>
+    public int TargetFps => pacer.TargetFps;
+
     public void Step()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        DrainPressedKeys();
-        HandleWindowKeys();
-        if (UsesDeviceInput)
+        if (input.TakeFullscreenToggle())
         {
-            PollInput();
+            ToggleFullscreen();
         }
 
         UpdateScreenSize();
         World.Frame(NextDelta());
         if (!UsesDeviceInput && ScriptedFullscreenToggle(World.Input))
         {
-            Rl.ToggleBorderlessWindowed();
+            ToggleFullscreen();
         }
 
         frame++;
@@ -147,12 +166,21 @@ public sealed unsafe class WindowedHost : IHost
             DrawFrame();
         }
 
+        // The frame goes to GL now and is presented when it is due and drawn. Meanwhile the input
+        // is polled every couple of milliseconds: blocked in the present instead, for as long as a
+        // software renderer takes, the host would lose the clicks that fit between two polls.
+        Rlgl.DrawRenderBatchActive();
+        fence.Insert();
+        pacer.Wait(pollBetweenFrames, frameDrawn);
+
+        // EndDrawing presents, then polls the input; what it saw is read before anything polls again.
         Rl.EndDrawing();
+        input.Capture(World.Input, UsesDeviceInput);
     }
 
     /// <summary>
     /// Draws the current state once more (the same picture as the last frame) and writes it as a
-    /// PNG, creating the folder if needed. False, with a log line, when it could not be written.
+    /// PNG into an existing folder (it never creates one). False, with a log line, when it could not be written.
     /// </summary>
     public bool Screenshot(string path)
     {
@@ -166,9 +194,10 @@ public sealed unsafe class WindowedHost : IHost
         {
             fullPath = Path.GetFullPath(path);
             var folder = Path.GetDirectoryName(fullPath);
-            if (!string.IsNullOrEmpty(folder))
+            if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
             {
-                Directory.CreateDirectory(folder);
+                Log.Error("Screenshot " + path + " failed: the folder " + folder + " does not exist");
+                return false;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -222,6 +251,7 @@ public sealed unsafe class WindowedHost : IHost
         }
 
         disposed = true;
+        fence.Dispose();
         ui.Dispose();
         scene.Dispose();
         textures.Dispose();
@@ -262,100 +292,55 @@ public sealed unsafe class WindowedHost : IHost
         }
     }
 
-    private void DrainPressedKeys()
-    {
-        // raylib queues the presses since the last frame, even those already released.
-        pressedCount = 0;
-        for (var key = Rl.GetKeyPressed(); key != 0; key = Rl.GetKeyPressed())
-        {
-            if (pressedCount < pressedKeys.Length)
-            {
-                pressedKeys[pressedCount++] = key;
-            }
-        }
-    }
-
     // Keys a script presses reach only the game's input, so the window keys are read from there too.
     private static bool ScriptedFullscreenToggle(InputState input) =>
         input.GetKeyDown(KeyCode.F11)
         || (input.GetKeyDown(KeyCode.Enter) && (input.GetKey(KeyCode.LeftAlt) || input.GetKey(KeyCode.RightAlt)));
 
-    private void HandleWindowKeys()
+    private void PollBetweenFrames()
     {
-        var altSeen = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
-        var f11 = false;
-        var altEnter = false;
-        for (var i = 0; i < pressedCount; i++)
+        // The frame's draw calls are already flushed, so a resize seen here cannot mix up its batch.
+        // A minimised window's poll waits for the next event, which would stall the loop.
+        if (!Rl.IsWindowMinimized())
         {
-            var key = (KeyboardKey)pressedKeys[i];
-            if (key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt)
-            {
-                altSeen = true;
-            }
-            else if (key == KeyboardKey.F11)
-            {
-                f11 = true;
-            }
-            else if (altSeen && key is KeyboardKey.Enter or KeyboardKey.KpEnter)
-            {
-                altEnter = true;
-            }
-        }
-
-        if (f11 || altEnter)
-        {
-            Rl.ToggleBorderlessWindowed();
-        }
-
-        // The Enter of Alt+Enter switches the window; the game does not see it as a confirm.
-        if (altEnter)
-        {
-            enterHeldForToggle = true;
-        }
-        else if (enterHeldForToggle && !Rl.IsKeyDown(KeyboardKey.Enter) && !Rl.IsKeyDown(KeyboardKey.KpEnter))
-        {
-            enterHeldForToggle = false;
+            Rl.PollInputEvents();
+            input.Capture(World.Input, UsesDeviceInput);
         }
     }
 
-    private void PollInput()
+    private void ToggleFullscreen()
     {
-        var input = World.Input;
-        for (var i = 1; i < KeyMap.Count; i++)
-        {
-            var key = (KeyCode)i;
-            var raylibKey = KeyMap.RaylibKey(key);
-            var held = raylibKey != KeyboardKey.Null && Rl.IsKeyDown(raylibKey);
-            if (key == KeyCode.Enter)
-            {
-                held = !enterHeldForToggle && (held || Rl.IsKeyDown(KeyboardKey.KpEnter));
-            }
+        Rl.ToggleBorderlessWindowed();
 
-            input.SetKey(key, held);
+        // The window may be on another monitor now.
+        UpdateFrameRate();
+    }
+
+    private void UpdateFrameRate()
+    {
+        if (targetFps is { } fps)
+        {
+            pacer.TargetFps = fps;
+            return;
         }
 
-        // Taps pressed and released between two frames still count once.
-        for (var i = 0; i < pressedCount; i++)
-        {
-            var key = KeyMap.EngineKey(pressedKeys[i]);
-            if (key != KeyCode.None && !(key == KeyCode.Enter && enterHeldForToggle))
-            {
-                input.PressOnce(key);
-            }
-        }
+        var rate = Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
+        pacer.TargetFps = rate > 0 ? rate : DefaultFps;
+    }
 
-        var position = Rl.GetMousePosition();
-        var screenWidth = Rl.GetScreenWidth();
-        var screenHeight = Rl.GetScreenHeight();
-        if (screenWidth > 0 && screenHeight > 0)
+    private static void FitToMonitor(int wantedWidth, int wantedHeight)
+    {
+        var monitor = Rl.GetCurrentMonitor();
+        var monitorWidth = Rl.GetMonitorWidth(monitor);
+        var monitorHeight = Rl.GetMonitorHeight(monitor);
+        var (width, height) = WindowFit.Size(wantedWidth, wantedHeight, monitorWidth, monitorHeight);
+        Rl.SetWindowMinSize(Math.Min(MinWidth, width), Math.Min(MinHeight, height));
+        Rl.SetWindowSize(width, height);
+        if (monitorWidth > 0 && monitorHeight > 0)
         {
-            // Pointer in render pixels, the space the UI is laid out in.
-            position *= new Vector2(Rl.GetRenderWidth() / (float)screenWidth, Rl.GetRenderHeight() / (float)screenHeight);
+            var origin = Rl.GetMonitorPosition(monitor);
+            Rl.SetWindowPosition((int)origin.X + ((monitorWidth - width) / 2), (int)origin.Y + ((monitorHeight - height) / 2));
         }
-
-        // raylib reports the button state only, so a click shorter than one frame goes unseen.
-        input.PointerPosition = position;
-        input.PointerHeld = Rl.IsMouseButtonDown(MouseButton.Left);
     }
 
     private static byte[] EncodePng(Image image)

@@ -3,8 +3,10 @@ namespace HeavyHaul.Engine.Raylib;
 /// <summary>How the game window opens. The defaults are the game's; benchmarks and checks change a few.</summary>
 public sealed record WindowedHostOptions
 {
+    /// <summary>The window's size at most: it opens smaller, in the same shape, where that does not fit the monitor.</summary>
     public int Width { get; init; } = 1280;
 
+    /// <inheritdoc cref="Width"/>
     public int Height { get; init; } = 720;
 
     public string Title { get; init; } = "Heavy Haul";
@@ -18,8 +20,8 @@ public sealed record WindowedHostOptions
     public bool Msaa { get; init; }
 
     /// <summary>
-    /// The frame cap: null paces at the monitor's refresh rate (60 where it is unknown), 0 leaves
-    /// the loop uncapped, N caps it at N frames per second.
+    /// Frames a second the loop is held to, whether or not vsync is honoured: null for the
+    /// monitor's refresh rate (60 where it is unknown), 0 for no cap (benchmarks of frame cost), N for N.
     /// </summary>
     public int? TargetFps { get; init; }
 }

@@ -48,7 +48,7 @@ public static class PrimitiveMeshes
             uv.Add(new Vector2(1, 0));
             uv.Add(new Vector2(0, 0));
 
-            // Counter-clockwise seen from outside.
+            // Clockwise seen from outside: the front.
             triangles.AddRange([start, (ushort)(start + 2), (ushort)(start + 1), start, (ushort)(start + 3), (ushort)(start + 2)]);
         }
     }

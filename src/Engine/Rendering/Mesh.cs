@@ -4,9 +4,11 @@ namespace HeavyHaul.Engine.Rendering;
 
 /// <summary>
 /// An indexed triangle mesh. At most 65,535 vertices, since the renderer uses 16-bit indices.
-/// Space: +X right, +Y up, +Z forward. A triangle (a, b, c) faces the side that
-/// Cross(b - a, c - a) points to (clockwise as seen from that side). UV (0, 0) is the top-left
-/// pixel of a texture, v growing downwards.
+/// Space: left-handed, +X right, +Y up, +Z forward. Front faces wind clockwise as seen from
+/// the front; the renderer culls the others. In these axes Vector3.Cross(b - a, c - a) of a
+/// triangle (a, b, c) points out of its front: seen by a camera at -Z looking along +Z, the
+/// clockwise (0,0,0), (0,1,0), (1,0,0) is a front face, and its cross product (0,0,-1) points
+/// back at the camera. UV (0, 0) is the top-left pixel of a texture, v growing downwards.
 /// </summary>
 public sealed class Mesh
 {

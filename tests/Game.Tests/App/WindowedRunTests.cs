@@ -1,15 +1,72 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using HeavyHaul.Engine.UI;
+using HeavyHaul.Game.Garage;
+using HeavyHaul.Game.Menus;
+using HeavyHaul.Game.UI;
+
 namespace HeavyHaul.Game.Tests.App;
 
-/// <summary>The windowed host under Xvfb: it opens, draws the scene and the UI, and saves what it drew.</summary>
-public sealed class WindowedRunTests
+/// <summary>
+/// The windowed host under Xvfb: it opens at a size that fits the screen, draws the scene and the
+/// UI, saves what it drew, and counts every short click of a real mouse.
+/// </summary>
+public sealed partial class WindowedRunTests
 {
+    // Runs inside xvfb-run: starts the game, then clicks with real X events, the button held 10 ms
+    // each time, alternately Play on the main menu and Back in the garage (whichever view the clicks
+    // so far lead to), and prints how many clicks the game logged.
+    // Arguments: APP_DLL DATA_DIR CLICKS PLAY_X PLAY_Y BACK_X BACK_Y (button centres as fractions of the window).
+    private const string ClickScript = """
+        set -u
+        app=$1 dir=$2 clicks=$3 play_x=$4 play_y=$5 back_x=$6 back_y=$7
+        log="$dir/game.log"
+        dotnet "$app" --data-dir "$dir" --debug-logs >"$dir/out.txt" 2>&1 &
+        game=$!
+        registered() {
+          local n
+          n=$(grep -c -E 'GameManager >> (Play|Back) Clicked' "$log" 2>/dev/null)
+          echo "${n:-0}"
+        }
+        window=$(timeout 60 xdotool search --sync --onlyvisible --name '^Heavy Haul$' | head -n 1)
+        if [ -z "$window" ]; then
+          echo "no game window"
+          kill -TERM "$game"
+          exit 3
+        fi
+        # The consent view passes on by itself once consent was given; then the main menu shows.
+        for _ in $(seq 600); do
+          grep -q 'IAgree Clicked' "$log" 2>/dev/null && break
+          sleep 0.05
+        done
+        sleep 0.5
+        eval "$(xdotool getwindowgeometry --shell "$window")"
+        for _ in $(seq "$clicks"); do
+          n=$(registered)
+          if [ $((n % 2)) -eq 0 ]; then fx=$play_x fy=$play_y; else fx=$back_x fy=$back_y; fi
+          x=$(awk -v f="$fx" -v s="$WIDTH" 'BEGIN { printf "%d", f * s }')
+          y=$(awk -v f="$fy" -v s="$HEIGHT" 'BEGIN { printf "%d", f * s }')
+          xdotool mousemove --window "$window" "$x" "$y" mousedown 1 sleep 0.01 mouseup 1
+          for _ in $(seq 20); do
+            [ "$(registered)" -gt "$n" ] && break
+            sleep 0.05
+          done
+          sleep 0.2
+        done
+        echo "window ${WIDTH}x${HEIGHT} registered $(registered) of $clicks"
+        kill -TERM "$game"
+        wait "$game"
+        """;
+
     [Fact]
     public void TheWindowDrawsAFrameThatIsNotOneColour()
     {
         using var dir = new TempDir();
         var shot = dir.File("menu.png");
         var script = dir.Script("frames 20", "expect-view GDPR", "shot " + shot, "quit");
-        var run = GameProcess.Run(["--data-dir", dir.Path, "--script", script], underXvfb: true);
+        var run = GameProcess.Run(["--data-dir", dir.Path, "--script", script], underXvfb: true, screen: "1600x900");
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
 
         var (width, height, channels, pixels) = PngPixels.Read(shot);
@@ -79,4 +136,87 @@ public sealed class WindowedRunTests
         Assert.Contains(message, await error, StringComparison.Ordinal);
         Assert.DoesNotContain(message, await output, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("800x600", 720, 405)]
+    [InlineData("1280x720", 1152, 648)]
+    [InlineData("1920x1080", 1280, 720)]
+    public void TheWindowOpensAsLargeAsFitsTheScreenInSixteenByNine(string screen, int width, int height)
+    {
+        using var dir = new TempDir();
+        var script = dir.Script("frames 3", "shot " + dir.File("window.png"), "quit");
+        var run = GameProcess.Run(["--data-dir", dir.Path, "--script", script], underXvfb: true, screen: screen);
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+
+        var (shotWidth, shotHeight, _, _) = PngPixels.Read(dir.File("window.png"));
+        Assert.Equal((width, height), (shotWidth, shotHeight));
+        var screenSize = screen.Split('x').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+        Assert.True(shotWidth <= screenSize[0] * 0.9 && shotHeight <= screenSize[1] * 0.9, "the window does not fit in 90% of the screen");
+        Assert.Equal(shotWidth * 9, shotHeight * 16);
+    }
+
+    [NeedsXdotoolFact]
+    public void ClicksOfTenMillisecondsFromARealMouseAllRegister()
+    {
+        const int clicks = 20;
+        var (play, back) = MenuButtonCentres();
+        using var dir = new TempDir();
+        var seed = GameProcess.Run("--data-dir", dir.Path, "prefs", "set", GDPRConsent.TAG_GRPD, "int", "1");
+        Assert.True(seed.ExitCode == 0, seed.Output + seed.Error);
+        var script = dir.File("clicks.sh");
+        File.WriteAllText(script, ClickScript);
+
+        var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        string[] args =
+        [
+            "-a", "-s", "-screen 0 1280x720x24", "bash", script, GameProcess.AppDll, dir.Path, clicks.ToString(CultureInfo.InvariantCulture),
+            Fraction(play.X), Fraction(play.Y), Fraction(back.X), Fraction(back.Y),
+        ];
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(180_000))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the click run did not finish within 180 s");
+        }
+
+        var report = "Play at " + play + ", Back at " + back + " of the window: " + output.Result + error.Result;
+        Assert.True(process.ExitCode == 0, report);
+        var match = RegisteredLine().Match(report);
+        Assert.True(match.Success, report);
+        var registered = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.True(registered >= clicks - 1, report);
+
+        static string Fraction(float f) => f.ToString("0.0000", CultureInfo.InvariantCulture);
+    }
+
+    // Where Play on the main menu and Back in the garage sit, as fractions of the window: the
+    // canvas scales uniformly, so a 16:9 window of any size puts them at the same fractions.
+    private static (Vector2 Play, Vector2 Back) MenuButtonCentres()
+    {
+        var game = TestGame.Start(TestGame.ConsentGiven());
+        Assert.True(game.Until(() => game.View == GameScene.MAINMENU, 2));
+        var play = Centre(game, nameof(MainView.OnPlayButtonClicked));
+        game.Click(nameof(MainView.OnPlayButtonClicked));
+        game.Frames(1);
+        Assert.Equal(GameScene.SELECTION, game.View);
+        var back = Centre(game, nameof(SelectionView.OnBackButtonClicked));
+        return (play, back);
+
+        static Vector2 Centre(TestGame game, string handler)
+        {
+            var button = game.World.Ui.FindTopmostButton(handler, null);
+            Assert.NotNull(button);
+            return button.GetComponent<RectTransform>()!.ScreenCenter / new Vector2(game.World.ScreenWidth, game.World.ScreenHeight);
+        }
+    }
+
+    [GeneratedRegex(@"registered (\d+) of")]
+    private static partial Regex RegisteredLine();
 }
