@@ -20,9 +20,9 @@ public abstract class Behaviour : Component
     internal BehaviourSteps Steps;
 
     // The frame (fixed step for physics) each step last ran in, so a step runs at most once per pass.
-    private int lastUpdatePass = -1;
-    private int lastLateUpdatePass = -1;
-    private int lastFixedPass = -1;
+    internal int LastUpdatePass = -1;
+    internal int LastLateUpdatePass = -1;
+    internal int LastFixedPass = -1;
 
     /// <summary>Whether the script takes part in the frame when its object is active.</summary>
     public bool enabled
@@ -80,19 +80,6 @@ public abstract class Behaviour : Component
     public void StopAllCoroutines() => Scheduler.StopAll(this);
 
     private Scheduler Scheduler => gameObject.World.Scheduler;
-
-    internal ref int LastPass(BehaviourSteps step)
-    {
-        switch (step)
-        {
-            case BehaviourSteps.Update:
-                return ref lastUpdatePass;
-            case BehaviourSteps.LateUpdate:
-                return ref lastLateUpdatePass;
-            default:
-                return ref lastFixedPass;
-        }
-    }
 
     protected internal virtual void Awake()
     {

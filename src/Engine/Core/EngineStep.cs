@@ -1,9 +1,19 @@
 namespace HeavyHaul.Engine.Core;
 
-/// <summary>One of the engine's own frame steps, wrapped so that it sits in the frame's list of systems.</summary>
-internal sealed class EngineStep(Action<World> run) : IFrameSystem, IFixedStepSystem
+/// <summary>The engine's own frame steps, each listed in the frame's systems at its stage.</summary>
+internal enum EngineStep
 {
-    public void Run(World world) => run(world);
-
-    public void Step(World world) => run(world);
+    None,
+    InputBegin,
+    MainThread,
+    Starts,
+    Pointer,
+    FixedSteps,
+    Updates,
+    Scheduler,
+    LateUpdates,
+    Destruction,
+    SceneLoad,
+    CompactLists,
+    InputEnd,
 }

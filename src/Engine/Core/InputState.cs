@@ -30,6 +30,10 @@ public sealed class InputState
     private int keyQueueCount;
     private int pointerQueueStart;
     private int pointerQueueCount;
+    private bool keysDropped; // the queue was full: held catches up with reported once it drains
+    private bool pressPending;
+    private bool keysChanged; // some held key changed in this frame
+    private bool anyPressed;
     private bool pointerReported;
     private bool pointerHeld;
     private bool pointerWasHeld;
@@ -89,12 +93,17 @@ public sealed class InputState
             keyQueue[slot] = key;
             keyQueueDown[slot] = isHeld;
         }
+        else
+        {
+            keysDropped = true;
+        }
     }
 
     /// <summary>A press that counts even if the key is released before the frame runs.</summary>
     public void PressOnce(KeyCode key)
     {
         pendingPress[(int)key] = true;
+        pressPending = true;
     }
 
     public bool GetKey(KeyCode key) => held[(int)key] || pressedThisFrame[(int)key];
@@ -105,11 +114,25 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
-        TakeKeyChanges();
-        for (var i = 0; i < KeyCount; i++)
+        keysChanged = false;
+        if (keyQueueCount > 0 || keysDropped)
         {
-            pressedThisFrame[i] = pendingPress[i] || (held[i] && !wasHeld[i]);
-            pendingPress[i] = false;
+            TakeKeyChanges();
+        }
+
+        // Most frames nothing changed: skip the per-key pass unless there is an edge to set or clear.
+        if (keysChanged || pressPending || anyPressed)
+        {
+            anyPressed = false;
+            for (var i = 0; i < KeyCount; i++)
+            {
+                var pressed = pendingPress[i] || (held[i] && !wasHeld[i]);
+                pressedThisFrame[i] = pressed;
+                anyPressed |= pressed;
+                pendingPress[i] = false;
+            }
+
+            pressPending = false;
         }
 
         TakePointerChange();
@@ -120,7 +143,11 @@ public sealed class InputState
 
     internal void EndFrame()
     {
-        Array.Copy(held, wasHeld, KeyCount);
+        if (keysChanged)
+        {
+            Array.Copy(held, wasHeld, KeyCount);
+        }
+
         pointerWasHeld = pointerHeld;
         lastPointer = PointerPosition;
     }
@@ -145,16 +172,29 @@ public sealed class InputState
             {
                 held[index] = down;
                 changedThisFrame[index] = true;
+                keysChanged = true;
             }
         }
 
-        if (keyQueueCount == 0)
+        if (keyQueueCount == 0 && keysDropped)
         {
+            // A key that already changed this frame catches up in the next one.
+            keysDropped = false;
             for (var i = 0; i < KeyCount; i++)
             {
-                if (!changedThisFrame[i] && held[i] != reported[i])
+                if (held[i] == reported[i])
+                {
+                    continue;
+                }
+
+                if (changedThisFrame[i])
+                {
+                    keysDropped = true;
+                }
+                else
                 {
                     held[i] = reported[i];
+                    keysChanged = true;
                 }
             }
         }

@@ -152,11 +152,11 @@ internal sealed class ObjectLifecycle(World world)
         pendingStart.RemoveRange(0, count);
     }
 
-    public void RunUpdates() => RunList(updaters, BehaviourSteps.Update, world.Clock.FrameCount);
+    public void RunUpdates() => RunList<IBehaviourStep.Update>(updaters, world.Clock.FrameCount);
 
-    public void RunLateUpdates() => RunList(lateUpdaters, BehaviourSteps.LateUpdate, world.Clock.FrameCount);
+    public void RunLateUpdates() => RunList<IBehaviourStep.LateUpdate>(lateUpdaters, world.Clock.FrameCount);
 
-    public void RunFixedUpdates() => RunList(fixedUpdaters, BehaviourSteps.FixedUpdate, ++fixedStepCount);
+    public void RunFixedUpdates() => RunList<IBehaviourStep.FixedUpdate>(fixedUpdaters, ++fixedStepCount);
 
     public void Compact()
     {
@@ -233,7 +233,10 @@ internal sealed class ObjectLifecycle(World world)
     private static bool Contains(GameObject[] created, GameObject obj) =>
         obj.BuildIndex < created.Length && ReferenceEquals(created[obj.BuildIndex], obj);
 
-    private static void RunList(BehaviourList list, BehaviourSteps step, int pass)
+    // Specialised per step through a struct type argument, so the call and the pass check inline:
+    // this loop is the engine's hottest path.
+    private static void RunList<TStep>(BehaviourList list, int pass)
+        where TStep : struct, IBehaviourStep
     {
         for (var i = 0; i < list.Count; i++)
         {
@@ -244,24 +247,20 @@ internal sealed class ObjectLifecycle(World world)
             }
 
             // A script disabled and enabled again during the pass is listed again at the end: once is enough.
-            ref var last = ref behaviour.LastPass(step);
+            ref var last = ref TStep.LastPass(behaviour);
             if (last == pass)
             {
                 continue;
             }
 
             last = pass;
-            switch (step)
+            try
             {
-                case BehaviourSteps.Update:
-                    GameCode.Run(behaviour, static b => b.Update(), "Update");
-                    break;
-                case BehaviourSteps.LateUpdate:
-                    GameCode.Run(behaviour, static b => b.LateUpdate(), "LateUpdate");
-                    break;
-                default:
-                    GameCode.Run(behaviour, static b => b.FixedUpdate(), "FixedUpdate");
-                    break;
+                TStep.Run(behaviour);
+            }
+            catch (Exception e)
+            {
+                GameCode.Report(behaviour, TStep.Name, e);
             }
         }
     }

@@ -108,7 +108,7 @@ public sealed class World
             index--;
         }
 
-        systems.Insert(index, new FrameSystem(stage, name ?? system.GetType().Name, system));
+        systems.Insert(index, new FrameSystem(stage, name ?? system.GetType().Name, system, EngineStep.None));
     }
 
     /// <summary>Adds work to every fixed step at its stage (the simulation by default).</summary>
@@ -161,11 +161,18 @@ public sealed class World
             var entry = systems[i];
             try
             {
-                entry.System.Run(this);
+                if (entry.System == null)
+                {
+                    RunEngineStep(entry.Step);
+                }
+                else
+                {
+                    entry.System.Run(this);
+                }
             }
             catch (Exception e)
             {
-                GameCode.Report(entry.System, entry.Name, e);
+                GameCode.Report((object?)entry.System ?? this, entry.Name, e);
             }
         }
     }
@@ -309,22 +316,66 @@ public sealed class World
 
     private void AddEngineSteps()
     {
-        AddEngineStep(FrameStage.Input, "input", static w => w.Input.BeginFrame());
-        AddEngineStep(FrameStage.MainThread, "main-thread queue", static w => w.MainThread.Drain());
-        AddEngineStep(FrameStage.Start, "starts", static w => w.Lifecycle.RunStarts());
-        AddEngineStep(FrameStage.Pointer, "pointer", static w => w.Ui.ProcessPointer());
-        AddEngineStep(FrameStage.FixedSteps, "fixed steps", static w => w.RunFixedSteps());
-        AddEngineStep(FrameStage.Update, "updates", static w => w.Lifecycle.RunUpdates());
-        AddEngineStep(FrameStage.Scheduler, "coroutines and delayed calls", static w => w.Scheduler.Run());
-        AddEngineStep(FrameStage.LateUpdate, "late updates", static w => w.Lifecycle.RunLateUpdates());
-        AddEngineStep(FrameStage.Destruction, "destruction", static w => w.Destruction.Process());
-        AddEngineStep(FrameStage.Destruction, "scene load", static w => w.ProcessSceneLoad());
-        AddEngineStep(FrameStage.EndOfFrame, "step lists", static w => w.Lifecycle.Compact());
-        AddEngineStep(FrameStage.EndOfFrame, "input end", static w => w.Input.EndFrame());
-        AddFixedStepSystem(new EngineStep(static w => w.Lifecycle.RunFixedUpdates()), FixedStage.Scripts, "physics steps");
+        AddEngineStep(FrameStage.Input, "input", EngineStep.InputBegin);
+        AddEngineStep(FrameStage.MainThread, "main-thread queue", EngineStep.MainThread);
+        AddEngineStep(FrameStage.Start, "starts", EngineStep.Starts);
+        AddEngineStep(FrameStage.Pointer, "pointer", EngineStep.Pointer);
+        AddEngineStep(FrameStage.FixedSteps, "fixed steps", EngineStep.FixedSteps);
+        AddEngineStep(FrameStage.Update, "updates", EngineStep.Updates);
+        AddEngineStep(FrameStage.Scheduler, "coroutines and delayed calls", EngineStep.Scheduler);
+        AddEngineStep(FrameStage.LateUpdate, "late updates", EngineStep.LateUpdates);
+        AddEngineStep(FrameStage.Destruction, "destruction", EngineStep.Destruction);
+        AddEngineStep(FrameStage.Destruction, "scene load", EngineStep.SceneLoad);
+        AddEngineStep(FrameStage.EndOfFrame, "step lists", EngineStep.CompactLists);
+        AddEngineStep(FrameStage.EndOfFrame, "input end", EngineStep.InputEnd);
+        fixedSystems.Add(new FixedSystem(FixedStage.Scripts, "physics steps", null));
     }
 
-    private void AddEngineStep(FrameStage stage, string name, Action<World> run) => AddSystem(stage, new EngineStep(run), name);
+    private void AddEngineStep(FrameStage stage, string name, EngineStep step) => systems.Add(new FrameSystem(stage, name, null, step));
+
+    // The engine's own steps are called directly: the frame loop runs them every frame.
+    private void RunEngineStep(EngineStep step)
+    {
+        switch (step)
+        {
+            case EngineStep.InputBegin:
+                Input.BeginFrame();
+                break;
+            case EngineStep.MainThread:
+                MainThread.Drain();
+                break;
+            case EngineStep.Starts:
+                Lifecycle.RunStarts();
+                break;
+            case EngineStep.Pointer:
+                Ui.ProcessPointer();
+                break;
+            case EngineStep.FixedSteps:
+                RunFixedSteps();
+                break;
+            case EngineStep.Updates:
+                Lifecycle.RunUpdates();
+                break;
+            case EngineStep.Scheduler:
+                Scheduler.Run();
+                break;
+            case EngineStep.LateUpdates:
+                Lifecycle.RunLateUpdates();
+                break;
+            case EngineStep.Destruction:
+                Destruction.Process();
+                break;
+            case EngineStep.SceneLoad:
+                ProcessSceneLoad();
+                break;
+            case EngineStep.CompactLists:
+                Lifecycle.Compact();
+                break;
+            case EngineStep.InputEnd:
+                Input.EndFrame();
+                break;
+        }
+    }
 
     private void RunFixedSteps()
     {
@@ -349,11 +400,18 @@ public sealed class World
                     var entry = fixedSystems[i];
                     try
                     {
-                        entry.System.Step(this);
+                        if (entry.System == null)
+                        {
+                            Lifecycle.RunFixedUpdates();
+                        }
+                        else
+                        {
+                            entry.System.Step(this);
+                        }
                     }
                     catch (Exception e)
                     {
-                        GameCode.Report(entry.System, entry.Name, e);
+                        GameCode.Report((object?)entry.System ?? this, entry.Name, e);
                     }
                 }
             }
