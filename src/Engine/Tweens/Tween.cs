@@ -47,7 +47,7 @@ public static class Tween
     /// <summary>A tween that changes nothing: a wait for its completion.</summary>
     public static TweenDescriptor Timer(GameObject target, float time) => Start(TweenKind.Timer, target, Vector3.Zero, time);
 
-    /// <summary>Holds every tween of the object and its children where it is.</summary>
+    /// <summary>Holds every tween of the object and its children where it is (tweens started later run).</summary>
     public static void Pause(GameObject tree)
     {
         ArgumentNullException.ThrowIfNull(tree);

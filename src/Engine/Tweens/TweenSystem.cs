@@ -105,6 +105,12 @@ internal sealed class TweenSystem : IFrameSystem, IObjectEndObserver
         {
             var record = records[i];
             var target = record.Target;
+            if (!record.Done && target.IsDestroyed)
+            {
+                // Gone without an end report (a build that threw takes its objects out unwoken).
+                End(record);
+            }
+
             if (record.Done || record.Paused || target.IsMarkedForDestruction || !target.activeInHierarchy)
             {
                 continue;

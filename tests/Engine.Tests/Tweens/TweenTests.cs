@@ -286,6 +286,25 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void ATweenStartedByATemplateWhoseBuilderThrowsGoesWithTheHalfBuiltTree()
+    {
+        using var scene = new TestScene();
+        GameObject? half = null;
+        var broken = new Prefab("Broken", () =>
+        {
+            half = scene.Spawn("Half");
+            Tween.Timer(half, 0f).SetOnComplete("Ping", half);
+            throw new InvalidOperationException("bad template");
+        });
+
+        Assert.Throws<InvalidOperationException>(() => scene.World.Instantiate(broken));
+        scene.Frames(2);
+
+        Assert.Equal(0, Tween.Count(half!));
+        Assert.Equal(0, scene.Count("Half.Ping"));
+    }
+
+    [Fact]
     public void TheTweensOfAnInactiveObjectWaitUntilItIsActiveAgain()
     {
         using var scene = new TestScene();
