@@ -11,8 +11,9 @@ namespace HeavyHaul.Bench;
 /// Prints the engine's figures, one per line:
 /// frame-overhead-ratio (an engine frame with 1,000 live behaviours against a plain loop calling
 /// the same 1,000 methods, measured in this run), bytes-per-frame (allocated by a steady-state
-/// headless frame of the menu scene), scene-build-growth (<see cref="SceneBuildGrowth"/>) and
-/// transform-set-ns (<see cref="TransformSet"/>).
+/// headless frame of the menu scene), scene-build-growth (<see cref="SceneBuildGrowth"/>),
+/// transform-set-ns (<see cref="TransformSet"/>), and tween-update-us and tween-bytes-per-frame
+/// (<see cref="TweenUpdate"/>).
 /// </summary>
 internal static class Program
 {
@@ -25,16 +26,20 @@ internal static class Program
         var bytes = BytesPerMenuFrame();
         double growth;
         double setNanoseconds;
+        (double Microseconds, double BytesPerFrame) tweens;
         using (var prefs = PreferenceStore.InMemory())
         {
             growth = SceneBuildGrowth.Ratio(prefs);
             setNanoseconds = TransformSet.NanosecondsPerSet(prefs);
+            tweens = TweenUpdate.Measure(prefs);
         }
 
         Console.WriteLine("frame-overhead-ratio: " + ratio.ToString("0.00", CultureInfo.InvariantCulture));
         Console.WriteLine("bytes-per-frame: " + bytes.ToString("0", CultureInfo.InvariantCulture));
         Console.WriteLine("scene-build-growth: " + growth.ToString("0.00", CultureInfo.InvariantCulture));
         Console.WriteLine("transform-set-ns: " + setNanoseconds.ToString("0", CultureInfo.InvariantCulture));
+        Console.WriteLine("tween-update-us: " + tweens.Microseconds.ToString("0.0", CultureInfo.InvariantCulture));
+        Console.WriteLine("tween-bytes-per-frame: " + tweens.BytesPerFrame.ToString("0", CultureInfo.InvariantCulture));
         return 0;
     }
 

@@ -7,6 +7,9 @@ namespace HeavyHaul.Game.Map;
 /// <summary>The level map: picks the level to play, or goes back to the garage.</summary>
 public sealed class MapView : Behaviour
 {
+    public GameObject? videoCoinsRewardedMsg;
+    public GameObject? videoNotAvailableMsg;
+
     /// <summary>Starts level <paramref name="value"/> (1-based).</summary>
     public void OnLevelButtonClicked(int value)
     {
@@ -25,6 +28,12 @@ public sealed class MapView : Behaviour
         GameManager.instance.LogDebug("Back Clicked");
         NavigationManager.instance.ReplaceScene(GameScene.SELECTION);
     }
+
+    /// <summary>Pops one of the view's messages up for a second.</summary>
+    public void ShowNotificationWithScaleAction(GameObject notification) => ViewPatterns.ShowNotification(this, notification);
+
+    /// <summary>Hides all of the view's messages at once; called by name when a pop-up ends.</summary>
+    public void HideNotifications() => ViewPatterns.HideNotifications(videoCoinsRewardedMsg, videoNotAvailableMsg);
 
     protected override void Awake() => GameManager.instance.selectedLevel = null;
 }
