@@ -3,6 +3,7 @@ using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Platform;
 using HeavyHaul.Game.Ads;
 using HeavyHaul.Game.State;
+using HeavyHaul.Game.UI;
 
 namespace HeavyHaul.Game.Tests.Ads;
 
@@ -263,6 +264,25 @@ public sealed class AdsManagerTests
         Assert.False(first.IsOnScreen);
         Assert.True(manager.AdmobBanner!.IsOnScreen);
         Assert.Equal([manager.AdmobBanner], AdNetwork.For(game.World).Banners);
+    }
+
+    [Fact]
+    public void EscapeUnderAFullScreenAdNeverReachesTheNavigation()
+    {
+        var game = TestGame.Start(TestGame.ConsentGiven());
+        game.WalkTo(GameScene.SELECTION);
+        game.Wait(1.5);
+        AdsManager.Instance.ShowAdmobInterstitialOnLoading();
+        Assert.NotNull(AdNetwork.For(game.World).FullScreenAd);
+
+        game.Key(KeyCode.Escape);
+        game.Wait(2);
+        game.Key(KeyCode.Escape);
+
+        Assert.Null(AdNetwork.For(game.World).FullScreenAd);
+        Assert.Equal(GameScene.SELECTION, game.View);
+        game.Key(KeyCode.Escape);
+        Assert.Equal(GameScene.MAINMENU, game.View);
     }
 
     [Fact]
