@@ -1,4 +1,5 @@
 using HeavyHaul.Content;
+using HeavyHaul.Engine.Ads;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Hosting;
 using HeavyHaul.Engine.Platform;
@@ -34,11 +35,13 @@ internal sealed class GameSession : IDisposable
     /// <summary>Builds the world on <paramref name="store"/> and loads the menu scene.</summary>
     /// <param name="createHost">Makes the host; headless when none is given.</param>
     /// <param name="editScenes">Lets a test change the registered scenes before the first one loads.</param>
-    public static GameSession Start(PreferenceStore store, int seed = 0, bool debugLogs = false, Func<World, IHost>? createHost = null, IPlatformServices? platform = null, Action<SceneRegistry>? editScenes = null)
+    /// <param name="ads">How the simulated ad network behaves; its defaults when none is given.</param>
+    public static GameSession Start(PreferenceStore store, int seed = 0, bool debugLogs = false, Func<World, IHost>? createHost = null, IPlatformServices? platform = null, Action<SceneRegistry>? editScenes = null, AdNetworkOptions? ads = null)
     {
         var scenes = GameContent.CreateScenes(new ContentSettings(ShowDebugLogs: debugLogs));
         editScenes?.Invoke(scenes);
         var world = new World(scenes, store, platform, seed);
+        AdNetwork.Install(world, ads ?? new AdNetworkOptions());
         var host = createHost?.Invoke(world) ?? new HeadlessHost(world);
         world.LoadSceneNow(SceneNames.Menu);
         return new GameSession(store, world, host);

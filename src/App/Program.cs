@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using HeavyHaul.App.Automation;
 using HeavyHaul.App.CommandLine;
+using HeavyHaul.Engine.Ads;
 using HeavyHaul.Engine.Hosting;
 using HeavyHaul.Engine.Platform;
 using HeavyHaul.Engine.Prefs;
@@ -101,7 +102,8 @@ internal static class Program
                 options.Seed,
                 options.DebugLogs,
                 world => Limit(options.Headless ? new HeadlessHost(world) : new WindowedHost(world, new WindowedHostOptions { TargetFps = options.Fps }), options.Frames),
-                options.Headless ? new HeadlessPlatformServices() : new DesktopPlatformServices());
+                options.Headless ? new HeadlessPlatformServices() : new DesktopPlatformServices(),
+                ads: AdOptions(options));
         }
         catch (Exception e)
         {
@@ -162,6 +164,12 @@ internal static class Program
             Console.Error.WriteLine("HeavyHaul: cannot write the log file " + paths.LogFile + ": " + e.Message);
         }
     }
+
+    private static AdNetworkOptions AdOptions(LaunchOptions options) => new()
+    {
+        FillRate = options.AdsFill ?? AdNetworkOptions.DefaultFillRate,
+        LoadLatency = options.AdsLatency ?? AdNetworkOptions.DefaultLoadLatency,
+    };
 
     private static IHost Limit(IHost host, int? frames) => frames is { } limit ? new FrameLimitHost(host, limit) : host;
 

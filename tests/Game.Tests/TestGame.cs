@@ -1,8 +1,10 @@
 using HeavyHaul.Engine.Core;
 using HeavyHaul.App;
+using HeavyHaul.Engine.Ads;
 using HeavyHaul.Engine.Hosting;
 using HeavyHaul.Engine.Platform;
 using HeavyHaul.Engine.Prefs;
+using HeavyHaul.Game.Ads;
 using HeavyHaul.Game.Garage;
 using HeavyHaul.Game.Map;
 using HeavyHaul.Game.Menus;
@@ -47,14 +49,15 @@ internal sealed class TestGame
     /// <paramref name="duringMenuBuild"/> runs inside the menu scene's build, after its objects
     /// exist and before any of them has been created.
     /// </summary>
-    public static TestGame Start(PreferenceStore? store = null, bool debugLogs = true, Action? duringMenuBuild = null)
+    public static TestGame Start(PreferenceStore? store = null, bool debugLogs = true, Action? duringMenuBuild = null, AdNetworkOptions? ads = null)
     {
         Log.WriteToConsole = false;
         Log.ClearHistory();
         GameManager.ResetStatics();
         NavigationManager.ResetStatics();
+        AdsManager.ResetStatics();
 
-        var session = GameSession.Start(store ?? PreferenceStore.InMemory(), debugLogs: debugLogs, editScenes: scenes =>
+        var session = GameSession.Start(store ?? PreferenceStore.InMemory(), debugLogs: debugLogs, ads: ads, editScenes: scenes =>
         {
             if (duringMenuBuild == null)
             {
@@ -95,6 +98,8 @@ internal sealed class TestGame
     public bool Until(Func<bool> condition, double seconds) => driver.Until(condition, seconds);
 
     public void Key(KeyCode key) => driver.Key(key);
+
+    public GameDriver Driver => driver;
 
     /// <summary>Clicks the visible control wired to the handler; fails the test when none shows.</summary>
     public void Click(string handler, string? argument = null) =>

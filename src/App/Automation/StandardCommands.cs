@@ -115,6 +115,7 @@ internal static class StandardCommands
             c.Driver.World.RequestQuit();
             return null;
         }, EndsScript: true));
+        AdCommands.Register(set);
         return set;
     }
 

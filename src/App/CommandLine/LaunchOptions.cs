@@ -19,6 +19,12 @@ internal sealed record LaunchOptions
 
     public bool DebugLogs { get; init; }
 
+    /// <summary>The share of ad loads that fill, 0..1; none keeps the network's default.</summary>
+    public double? AdsFill { get; init; }
+
+    /// <summary>Seconds an ad load takes; none keeps the network's default.</summary>
+    public double? AdsLatency { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>The words after <c>prefs</c>, when the store editor was asked for.</summary>

@@ -18,6 +18,9 @@ internal static class LaunchOptionsParser
         "  --data-dir DIR    keep the store and the log in DIR\n" +
         "  --seed N          seed the game's random numbers\n" +
         "  --debug-logs      write the game manager's debug lines\n" +
+        "  --ads-fill RATE   the share of ad loads that fill, 0 to 1 (default 1)\n" +
+        "  --ads-latency SECONDS\n" +
+        "                    how long an ad load takes, 0 or more (default 1.5)\n" +
         "  -h, --help        print this help\n" +
         "\nEach option may be given once.\n";
 
@@ -61,6 +64,12 @@ internal static class LaunchOptionsParser
                 case "--seed":
                     options = options with { Seed = ParseInt(arg, Value(args, ref i), min: int.MinValue) };
                     break;
+                case "--ads-fill":
+                    options = options with { AdsFill = ParseNumber(arg, Value(args, ref i), 0, 1) };
+                    break;
+                case "--ads-latency":
+                    options = options with { AdsLatency = ParseNumber(arg, Value(args, ref i), 0, double.PositiveInfinity) };
+                    break;
                 case "--script":
                     options = options with { ScriptFile = Value(args, ref i) };
                     break;
@@ -102,6 +111,20 @@ internal static class LaunchOptionsParser
         }
 
         return args[++i];
+    }
+
+    private static double ParseNumber(string option, string text, double min, double max)
+    {
+        if (!double.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var value)
+            || !double.IsFinite(value) || value < min || value > max)
+        {
+            var range = double.IsPositiveInfinity(max) ? "a number of " + Format(min) + " or more" : "a number from " + Format(min) + " to " + Format(max);
+            throw new CommandLineError(option + " needs " + range + ", not '" + text + "'");
+        }
+
+        return value;
+
+        static string Format(double v) => v.ToString(CultureInfo.InvariantCulture);
     }
 
     private static int ParseInt(string option, string text, int min)

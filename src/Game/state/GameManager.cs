@@ -36,6 +36,10 @@ public sealed class GameManager : Behaviour
     /// <summary>The registered manager; before its creation step, the one found in the scene. Never creates one.</summary>
     public static GameManager instance => Singleton.Get(ref _instance);
 
+    /// <summary>Like <see cref="instance"/>, but none instead of an error when no game manager is loaded.</summary>
+    internal static GameManager? FindInstance() =>
+        _instance is { IsAlive: true } || FindObjectOfType<GameManager>() != null ? instance : null;
+
     public void LogDebug(string message)
     {
         if (ShowDebugLogs)

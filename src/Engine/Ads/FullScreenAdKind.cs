@@ -1,0 +1,7 @@
+namespace HeavyHaul.Engine.Ads;
+
+public enum FullScreenAdKind
+{
+    Interstitial,
+    RewardedVideo,
+}
