@@ -15,6 +15,7 @@ public static class GarageTemplate
         var centre = new Vector2(0.5f, 0.5f);
         UiBuilder.Button("BackButton", controls, "Back", centre, PlaceholderView.Slot(0, 2), PlaceholderView.ButtonSize, view, nameof(SelectionView.OnBackButtonClicked), primary: false);
         UiBuilder.Button("GoButton", controls, "Play", centre, PlaceholderView.Slot(1, 2), PlaceholderView.ButtonSize, view, nameof(SelectionView.OnPlayButtonClicked));
+        view.currency = CurrencyBar.Build(root.transform, view, nameof(SelectionView.OnAddCurrencyButtonClicked));
         view.lessCurrencyMsg = NotificationMessage.Build(nameof(SelectionView.lessCurrencyMsg), root.transform, NotificationMessage.LessCurrency);
         view.vehicleUnlockedMsg = NotificationMessage.Build(nameof(SelectionView.vehicleUnlockedMsg), root.transform, NotificationMessage.VehicleUnlocked);
         view.videoCoinsRewardedMsg = NotificationMessage.Build(nameof(SelectionView.videoCoinsRewardedMsg), root.transform, NotificationMessage.VideoCoinsRewarded);

@@ -29,6 +29,7 @@ public static class MapTemplate
         }
 
         UiBuilder.Button("BackButton", controls, "Back", centre, new Vector2(0f, 70f), new Vector2(200f, 56f), view, nameof(MapView.OnBackButtonClicked), primary: false);
+        view.currency = CurrencyBar.Build(root.transform, view, nameof(MapView.OnAddCurrencyButtonClicked));
         view.videoCoinsRewardedMsg = NotificationMessage.Build(nameof(MapView.videoCoinsRewardedMsg), root.transform, NotificationMessage.VideoCoinsRewarded);
         view.videoNotAvailableMsg = NotificationMessage.Build(nameof(MapView.videoNotAvailableMsg), root.transform, NotificationMessage.VideoNotAvailable);
         return root;

@@ -78,6 +78,7 @@ public sealed class HeadlessRunTests
             "GDPR/Panel/Controls/IAgreeButton  [OnIAgreeButtonClicked]",
             .. Enumerable.Range(1, 15).Select(n => $"MAP/Panel/Controls/Level{n}Button  [OnLevelButtonClicked {n}]"),
             "MAP/Panel/Controls/BackButton  [OnBackButtonClicked]",
+            "MAP/AddCurrencyButton  [OnAddCurrencyButtonClicked]",
         ];
         Assert.Equal(expected, controls);
 
