@@ -145,7 +145,17 @@ public sealed class AudioSystem : IFrameSystem, IObjectEndObserver
             if (output != null)
             {
                 var gain = Gain(voice, source);
-                Mix(mix, count, clip, voice.Position, step, loops, voice.Fresh ? gain : voice.LastGain, gain);
+                var data = clip.LoadedData;
+                if (data == null)
+                {
+                    // Not made yet: silent for now, and faded in from wherever it has got to once it is.
+                    gain = 0f;
+                }
+                else
+                {
+                    Mix(mix, count, data, clip, voice.Position, step, loops, voice.Fresh ? gain : voice.LastGain, gain);
+                }
+
                 voice.LastGain = gain;
                 voice.Fresh = false;
             }
@@ -254,14 +264,13 @@ public sealed class AudioSystem : IFrameSystem, IObjectEndObserver
     }
 
     /// <summary>Adds <paramref name="frames"/> frames of the clip from <paramref name="start"/>, read with linear interpolation, the gain ramping across them.</summary>
-    private static void Mix(Span<float> mix, int frames, AudioClip clip, double start, double step, bool loops, float gainFrom, float gainTo)
+    private static void Mix(Span<float> mix, int frames, float[] data, AudioClip clip, double start, double step, bool loops, float gainFrom, float gainTo)
     {
         if (gainFrom <= 0f && gainTo <= 0f)
         {
             return;
         }
 
-        var data = clip.Data;
         var length = clip.samples;
         var stereo = clip.channels == 2;
         var gainStep = (gainTo - gainFrom) / frames;
@@ -307,7 +316,7 @@ public sealed class AudioSystem : IFrameSystem, IObjectEndObserver
             var clip = voice.Clip!;
             var count = Math.Min(frames, voice.FadeFramesLeft);
             var endGain = voice.LastGain * (voice.FadeFramesLeft - count) / voice.FadeFramesLeft;
-            Mix(mix, count, clip, voice.Position, voice.FadeStep, voice.FadeLoops, voice.LastGain, endGain);
+            Mix(mix, count, clip.LoadedData!, clip, voice.Position, voice.FadeStep, voice.FadeLoops, voice.LastGain, endGain);
             voice.LastGain = endGain;
             voice.FadeFramesLeft -= count;
             voice.Position += voice.FadeStep * count;
