@@ -31,6 +31,7 @@ public sealed unsafe class WindowedHost : IHost
     private readonly TextureCache textures = new();
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
+    private readonly AudioOutput? audio;
     private readonly int[] pressedKeys = new int[16];
     private int pressedCount;
     private double lastFrameTime;
@@ -86,6 +87,7 @@ public sealed unsafe class WindowedHost : IHost
         {
             scene = new SceneRenderer(textures);
             ui = new UiRenderer(textures);
+            audio = AudioOutput.Open(world);
         }
         catch
         {
@@ -222,6 +224,7 @@ public sealed unsafe class WindowedHost : IHost
         }
 
         disposed = true;
+        audio?.Dispose();
         ui.Dispose();
         scene.Dispose();
         textures.Dispose();
