@@ -10,6 +10,15 @@ namespace HeavyHaul.Content.Audio;
 /// </summary>
 public static class GameSounds
 {
+    // The clips' names, as the automation's expect-playing names them.
+    public const string MenuClickName = InterfaceSounds.MenuClickName;
+    public const string GameplayClickName = InterfaceSounds.GameplayClickName;
+    public const string SuccessName = InterfaceSounds.SuccessName;
+    public const string FailureName = InterfaceSounds.FailureName;
+    public const string MusicName = MusicLoop.ClipName;
+    public const string EngineStartName = EngineSounds.StartName;
+    public const string EngineIdleName = EngineSounds.IdleName;
+
     private static readonly Lazy<AudioClip> MenuClickClip = new(InterfaceSounds.MenuClick);
     private static readonly Lazy<AudioClip> GameplayClickClip = new(InterfaceSounds.GameplayClick);
     private static readonly Lazy<AudioClip> SuccessClip = new(InterfaceSounds.Success);

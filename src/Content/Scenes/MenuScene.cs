@@ -1,4 +1,5 @@
 using System.Numerics;
+using HeavyHaul.Content.Audio;
 using HeavyHaul.Content.Views;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Game.State;
@@ -27,5 +28,7 @@ public static class MenuScene
         navigation.selection = GarageTemplate.Create();
         navigation.map = MapTemplate.Create();
         navigation.loading = LoadingTemplate.Create();
+
+        SoundManagerObject.Build();
     }
 }

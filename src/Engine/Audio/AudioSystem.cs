@@ -69,20 +69,23 @@ public sealed class AudioSystem : IFrameSystem, IObjectEndObserver
         fading.Clear();
     }
 
-    /// <summary>How many sources play the clip named <paramref name="clipName"/> now (as their clip or a one-shot; paused ones do not).</summary>
-    public int CountPlayingSources(string clipName)
+    /// <summary>The sources that play the clip named <paramref name="clipName"/> now, as their clip or a one-shot (paused ones do not).</summary>
+    public List<AudioSource> SourcesPlaying(string clipName)
     {
-        var sources = new HashSet<AudioSource>();
+        var sources = new List<AudioSource>();
         foreach (var voice in voices)
         {
-            if (voice.Clip!.name == clipName && !voice.Source!.IsPaused)
+            if (voice.Clip!.name == clipName && !voice.Source!.IsPaused && !sources.Contains(voice.Source))
             {
                 sources.Add(voice.Source);
             }
         }
 
-        return sources.Count;
+        return sources;
     }
+
+    /// <summary>How many sources play the clip named <paramref name="clipName"/> now.</summary>
+    public int CountPlayingSources(string clipName) => SourcesPlaying(clipName).Count;
 
     /// <summary>How many sounds of the clip named <paramref name="clipName"/> play now; overlapping one-shots count each.</summary>
     public int CountPlayingVoices(string clipName)
