@@ -7,7 +7,7 @@ namespace HeavyHaul.Engine.Raylib;
 /// it waits until <c>latency</c> frames are buffered, and when more than <c>maxLatency</c> have
 /// piled up (the game stalled, then caught up) it skips the oldest.
 /// </summary>
-internal sealed class AudioRingBuffer
+public sealed class AudioRingBuffer
 {
     private readonly float[] samples;
     private readonly int capacity;
