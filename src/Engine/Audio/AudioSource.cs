@@ -37,7 +37,7 @@ public sealed class AudioSource : Behaviour
 
             if (mainVoice != null)
             {
-                System.End(mainVoice, fade: true);
+                Audio.End(mainVoice, fade: true);
             }
 
             clipValue = value;
@@ -80,7 +80,7 @@ public sealed class AudioSource : Behaviour
 
     internal bool IsPaused { get; private set; }
 
-    private AudioSystem System => system ??= AudioSystem.For(gameObject.World);
+    private AudioSystem Audio => system ??= AudioSystem.For(gameObject.World);
 
     /// <summary>Plays <see cref="clip"/> from the start (a paused source resumes instead). Nothing without a clip, or while disabled.</summary>
     public void Play()
@@ -101,10 +101,10 @@ public sealed class AudioSource : Behaviour
 
         if (mainVoice != null)
         {
-            System.End(mainVoice, fade: true);
+            Audio.End(mainVoice, fade: true);
         }
 
-        mainVoice = System.Start(this, clipValue, oneShot: false, 1f);
+        mainVoice = Audio.Start(this, clipValue, oneShot: false, 1f);
         voiceCount++;
     }
 
@@ -116,7 +116,7 @@ public sealed class AudioSource : Behaviour
             return;
         }
 
-        System.Start(this, oneShot, oneShot: true, AudioMixer.ToGain(volumeScale));
+        Audio.Start(this, oneShot, oneShot: true, AudioMixer.ToGain(volumeScale));
         voiceCount++;
     }
 
@@ -128,7 +128,7 @@ public sealed class AudioSource : Behaviour
         IsPaused = false;
         if (voiceCount > 0)
         {
-            System.EndAll(this, fade: !wasPaused);
+            Audio.EndAll(this, fade: !wasPaused);
         }
     }
 

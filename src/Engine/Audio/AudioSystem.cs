@@ -137,14 +137,27 @@ public sealed class AudioSystem : IFrameSystem, IObjectEndObserver
 
             var voice = voices[i];
             var source = voice.Source!;
-            if (source.IsPaused || source.gameObject.IsMarkedForDestruction)
+            if (source.gameObject.IsMarkedForDestruction)
             {
+                // Its object goes at the end of this frame: it fades out now rather than fall silent first.
+                End(voice, fade: true);
                 continue;
             }
 
             var clip = voice.Clip!;
             var step = Step(clip, source.pitch);
             var loops = !voice.OneShot && source.loop;
+            if (source.IsPaused)
+            {
+                // Held where it is; while a device plays, the moment of pausing fades out instead of cutting off.
+                if (output != null && voice.LastGain > 0f)
+                {
+                    Mix(mix, Math.Min(count, FadeFrames), clip.LoadedData!, clip, voice.Position, step, loops, voice.LastGain, 0f);
+                    voice.LastGain = 0f;
+                }
+
+                continue;
+            }
             if (output != null)
             {
                 var gain = Gain(voice, source);

@@ -105,6 +105,42 @@ public sealed class AudioMixingTests
         Assert.All(output.Last, s => Assert.Equal(0f, s));
     }
 
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("destroy")]
+    public void PausingOrDestroyingFadesOutAtOnceInsteadOfCuttingOff(string how)
+    {
+        using var scene = new TestScene();
+        var output = Attach(scene);
+        var source = Source(Clips.Constant("dc", 2f));
+        source.Play();
+        scene.Frames(1);
+
+        if (how == "pause")
+        {
+            source.Pause();
+        }
+        else
+        {
+            Component.Destroy(source.gameObject);
+        }
+
+        scene.Frames(1);
+        var left = output.Last.Where((_, i) => i % 2 == 0).ToArray();
+        Assert.True(left[0] > 0.99f, "the sound goes on where it was");
+        Assert.All(left.Skip(AudioSystem.OutputRate / 200), s => Assert.Equal(0f, s));
+        scene.Frames(1);
+        Assert.All(output.Last, s => Assert.Equal(0f, s));
+
+        if (how == "pause")
+        {
+            source.UnPause();
+            scene.Frames(1);
+            left = [.. output.Last.Where((_, i) => i % 2 == 0)];
+            Assert.True(left[0] < 0.01f && left[^1] > 0.99f, "it comes back in over a frame");
+        }
+    }
+
     [Fact]
     public void StereoClipsKeepTheirSidesAndMonoClipsPlayOnBoth()
     {
