@@ -45,6 +45,7 @@ public sealed unsafe class WindowedHost : IHost
     private readonly Action pollBetweenFrames;
     private readonly Func<bool> frameDrawn;
     private readonly int? targetFps;
+    private readonly AudioOutput? audio;
     private double lastFrameTime;
     private int frame;
     private bool disposed;
@@ -104,6 +105,7 @@ public sealed unsafe class WindowedHost : IHost
         {
             scene = new SceneRenderer(textures);
             ui = new UiRenderer(textures);
+            audio = AudioOutput.Open(world);
         }
         catch
         {
@@ -252,6 +254,7 @@ public sealed unsafe class WindowedHost : IHost
 
         disposed = true;
         fence.Dispose();
+        audio?.Dispose();
         ui.Dispose();
         scene.Dispose();
         textures.Dispose();

@@ -116,6 +116,7 @@ internal static class StandardCommands
             return null;
         }, EndsScript: true));
         AdCommands.Register(set);
+        AudioCommands.Register(set);
         return set;
     }
 

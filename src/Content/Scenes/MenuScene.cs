@@ -1,4 +1,5 @@
 using System.Numerics;
+using HeavyHaul.Content.Audio;
 using HeavyHaul.Content.Views;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Game.Ads;
@@ -40,5 +41,6 @@ public static class MenuScene
         ads.Banner_Position = AdsManager.BannerAt.Top;
         ads.Banner_Size2 = AdsManager.BannerSize2.Simple;
         ads.Banner_Position2 = AdsManager.BannerAt2.Top;
+        SoundManagerObject.Build();
     }
 }

@@ -20,10 +20,11 @@ public static class TopUpDisplay
         ShowBalance(currency, manager.curreny);
     }
 
-    /// <summary>The add-currency control: asks for a rewarded video.</summary>
+    /// <summary>The add-currency control: a click, then a rewarded video asked for.</summary>
     public static void AddCurrency()
     {
         GameManager.instance.LogDebug("AddCurrency Clicked");
+        SoundManager.instance.PlayButtonClickSound();
         AdsManager.Instance.ShowRewardedVideoAd();
     }
 
