@@ -47,6 +47,9 @@ public sealed class World
 
     public InputState Input { get; } = new();
 
+    /// <summary>The first gamepad, written by the host like the keys.</summary>
+    public GamepadState Gamepad { get; } = new();
+
     public MainThreadQueue MainThread { get; } = new();
 
     public GameRandom Random { get; }
@@ -309,7 +312,11 @@ public sealed class World
 
     private void AddEngineSteps()
     {
-        AddEngineStep(FrameStage.Input, "input", static w => w.Input.BeginFrame());
+        AddEngineStep(FrameStage.Input, "input", static w =>
+        {
+            w.Input.BeginFrame();
+            w.Gamepad.BeginFrame();
+        });
         AddEngineStep(FrameStage.MainThread, "main-thread queue", static w => w.MainThread.Drain());
         AddEngineStep(FrameStage.Start, "starts", static w => w.Lifecycle.RunStarts());
         AddEngineStep(FrameStage.Pointer, "pointer", static w => w.Ui.ProcessPointer());
@@ -320,7 +327,11 @@ public sealed class World
         AddEngineStep(FrameStage.Destruction, "destruction", static w => w.Destruction.Process());
         AddEngineStep(FrameStage.Destruction, "scene load", static w => w.ProcessSceneLoad());
         AddEngineStep(FrameStage.EndOfFrame, "step lists", static w => w.Lifecycle.Compact());
-        AddEngineStep(FrameStage.EndOfFrame, "input end", static w => w.Input.EndFrame());
+        AddEngineStep(FrameStage.EndOfFrame, "input end", static w =>
+        {
+            w.Input.EndFrame();
+            w.Gamepad.EndFrame();
+        });
         AddFixedStepSystem(new EngineStep(static w => w.Lifecycle.RunFixedUpdates()), FixedStage.Scripts, "physics steps");
     }
 
