@@ -115,6 +115,7 @@ internal static class StandardCommands
             c.Driver.World.RequestQuit();
             return null;
         }, EndsScript: true));
+        UiCommands.Register(set);
         return set;
     }
 
