@@ -6,74 +6,144 @@ using Rl = Raylib_cs.Raylib;
 namespace HeavyHaul.Engine.Raylib;
 
 /// <summary>
-/// The UI typeface (DejaVu Sans, embedded), rasterised once at a large size and scaled down with
-/// mipmaps so both small labels and big titles stay smooth.
+/// One UI typeface (DejaVu Sans or its bold, embedded), rasterised on demand at each whole pixel
+/// size text is drawn at, so glyphs land pixel for pixel instead of being scaled from one big
+/// atlas. A few sizes are kept; one not used for a while goes when there are many. Rasterising
+/// costs milliseconds, growing with the square of the size (about 4 ms at 32 px, 20 ms at 96 px
+/// on software GL), so a frame makes new sizes only while its budget lasts and draws the rest
+/// with the nearest size it has until their turn.
 /// </summary>
 internal sealed class UiFont : IDisposable
 {
-    public const int BaseSize = 64;
-
     public const string RegularResource = "HeavyHaul.Fonts.DejaVuSans.ttf";
 
     public const string BoldResource = "HeavyHaul.Fonts.DejaVuSans-Bold.ttf";
 
-    // Latin-1 plus the typographic marks and arrows menus tend to use.
-    private static readonly int[] ExtraCodepoints =
-    [
-        0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
-        0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715, 0x25B6, 0x25C0,
-    ];
+    private const int MinPixels = 6;
 
-    private readonly bool ownsFont;
+    // Above this, text is drawn scaled up from it: atlases of bigger sizes cost more than they show.
+    private const int MaxPixels = 160;
+
+    private const int KeptSizes = 12;
+    private const int KeepFrames = 600;
+
+    private readonly string resource;
+    private readonly Dictionary<int, UiFontSize> sizes = [];
+    private readonly List<int> stale = [];
+    private bool reported;
 
     public UiFont(string resource)
     {
-        var data = ReadResource(resource);
-        if (data != null)
+        this.resource = resource;
+        Data = ReadResource(resource);
+        if (Data == null)
         {
-            var codepoints = Codepoints();
-            Font = Rl.LoadFontFromMemory(".ttf", data, BaseSize, codepoints, codepoints.Length);
-            ownsFont = Rl.IsFontValid(Font) && Font.Texture.Id != Rl.GetFontDefault().Texture.Id;
+            Log.Error("Font " + resource + " is missing; using raylib's built-in font");
+        }
+    }
+
+    /// <summary>The font file, for its metrics; none when it is missing.</summary>
+    public byte[]? Data { get; }
+
+    public int CachedSizes => sizes.Count;
+
+    /// <summary>
+    /// The font for text <paramref name="pixels"/> high: rasterised at that size when it is cached
+    /// or <paramref name="budget"/> (square pixels left to rasterise this frame) is not used up,
+    /// else the nearest cached size.
+    /// </summary>
+    public UiFontSize Get(float pixels, int frame, ref int budget)
+    {
+        var size = Math.Clamp((int)MathF.Round(pixels), MinPixels, MaxPixels);
+        if (!sizes.TryGetValue(size, out var font))
+        {
+            if (budget <= 0 && sizes.Count > 0)
+            {
+                font = Nearest(size);
+                font.LastUsedFrame = frame;
+                return font;
+            }
+
+            budget -= size * size;
+            font = Load(size);
+            sizes.Add(size, font);
         }
 
-        if (!ownsFont)
+        font.LastUsedFrame = frame;
+        return font;
+    }
+
+    /// <summary>Drops sizes unused since <paramref name="frame"/> minus a while, when more than a few are kept.</summary>
+    public void Evict(int frame)
+    {
+        if (sizes.Count <= KeptSizes)
         {
-            Log.Error("Font " + resource + " could not be loaded; using raylib's built-in font");
-            Font = Rl.GetFontDefault();
             return;
         }
 
-        var font = Font;
-        Rl.GenTextureMipmaps(ref font.Texture);
-        Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        Font = font;
-    }
+        foreach (var pair in sizes)
+        {
+            if (pair.Value.LastUsedFrame < frame - KeepFrames)
+            {
+                stale.Add(pair.Key);
+            }
+        }
 
-    public Font Font { get; }
+        foreach (var size in stale)
+        {
+            sizes[size].Dispose();
+            sizes.Remove(size);
+        }
+
+        stale.Clear();
+    }
 
     public void Dispose()
     {
-        if (ownsFont)
+        foreach (var font in sizes.Values)
         {
-            Rl.UnloadFont(Font);
+            font.Dispose();
         }
+
+        sizes.Clear();
     }
 
-    private static int[] Codepoints()
+    private UiFontSize Nearest(int size)
     {
-        var list = new List<int>(256);
-        for (var c = 32; c <= 126; c++)
+        UiFontSize? best = null;
+        foreach (var font in sizes.Values)
         {
-            list.Add(c);
+            if (best == null || Math.Abs(font.Pixels - size) < Math.Abs(best.Pixels - size))
+            {
+                best = font;
+            }
         }
 
-        for (var c = 160; c <= 255; c++)
+        return best!;
+    }
+
+    private UiFontSize Load(int size)
+    {
+        if (Data != null)
         {
-            list.Add(c);
+            var codepoints = UiGlyphSet.Codepoints;
+            var font = Rl.LoadFontFromMemory(".ttf", Data, size, codepoints, codepoints.Length);
+            if (Rl.IsFontValid(font) && font.Texture.Id != Rl.GetFontDefault().Texture.Id)
+            {
+                // Drawn at its own size on whole pixels, so bilinear filtering changes nothing there and smooths the scaled cases.
+                Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                return new UiFontSize(font, size, owned: true);
+            }
         }
 
-        list.AddRange(ExtraCodepoints);
-        return list.ToArray();
+        if (!reported)
+        {
+            reported = true;
+            Log.Error("Font " + resource + " could not be rasterised; using raylib's built-in font");
+        }
+
+        var fallback = Rl.GetFontDefault();
+        return new UiFontSize(fallback, fallback.BaseSize, owned: false);
     }
 
     private static byte[]? ReadResource(string name)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.UI;
 using Raylib_cs;
@@ -11,17 +10,18 @@ namespace HeavyHaul.Engine.Raylib;
 
 /// <summary>
 /// Draws the UI system's draw list from the bottom up, as <see cref="UISystem.Layout"/> built it;
-/// hit tests read the same list, so what shows on top is what takes the click. A button tints
-/// its own graphics and those of its children.
+/// hit tests read the same list, so what shows on top is what takes the click. Each element
+/// draws its shadow, its image and its text; a control tints its own graphics and those of its
+/// children, and the focus ring goes over the focused control and its children.
 /// </summary>
-internal sealed unsafe class UiRenderer : IDisposable
+internal sealed class UiRenderer : IDisposable
 {
-    // The font's cell height is its full ascent to descent, so lines sit a little apart.
-    private const float LineSpacing = 1.05f;
+    // Past the shape's edge: one pixel of anti-aliasing.
+    private const float EdgePixels = 1f;
 
     private readonly TextureCache textures;
-    private readonly UiFont regular = new(UiFont.RegularResource);
-    private readonly ConditionalWeakTable<Text, TextMetrics> metrics = [];
+    private readonly UiShapeShader shapes = new();
+    private readonly UiTextRenderer text = new();
     private int frame;
 
     public UiRenderer(TextureCache textures) => this.textures = textures;
@@ -30,139 +30,163 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         frame = frameNumber;
         var ui = world.Ui;
-        ui.Layout();
-        foreach (ref readonly var item in ui.DrawList)
+        if (text.Metrics.IsReal)
         {
+            ui.FontMetrics = text.Metrics;
+        }
+
+        ui.Layout();
+        text.BeginFrame(frameNumber);
+        var items = ui.DrawList;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
             var tint = item.Tint;
             if (item.Image != null)
             {
-                DrawImage(item.Image, item.Rect, tint);
+                DrawImage(item, item.Image, tint);
             }
 
             if (item.Text != null)
             {
-                DrawText(item.Text, item.Rect, item.Canvas.ScaleFactor, tint);
+                shapes.End();
+                text.Draw(item, tint, ui.FontMetrics);
+            }
+
+            if (i == ui.FocusRingAfter)
+            {
+                DrawFocusRing(ui.FocusRingTarget);
             }
         }
+
+        shapes.End();
+        text.EndFrame();
     }
 
-    public void Dispose() => regular.Dispose();
-
-    private void DrawImage(Image image, RectTransform rect, Color tint)
+    public void Dispose()
     {
+        text.Dispose();
+        shapes.Dispose();
+    }
+
+    private void DrawImage(in UiDrawItem item, Image image, Color tint)
+    {
+        var colour = image.color * tint;
         var fill = Math.Clamp(image.fillAmount, 0f, 1f);
-        var color = ColorConversion.ToRaylib(image.color * tint);
-        if (fill <= 0f || color.A == 0)
+        var elementMin = item.DrawMin;
+        var elementSize = item.DrawSize;
+        if (fill <= 0f || elementSize.X == 0f || elementSize.Y == 0f)
         {
             return;
         }
 
-        ScreenRect(rect, out var min, out var size);
-        var width = size.X * fill;
-        if (width <= 0f || size.Y <= 0f)
+        var pixelsPerUnit = MathF.Min(MathF.Abs(item.DrawScale.X), MathF.Abs(item.DrawScale.Y));
+        var (boxMin, boxMax) = FillGeometry.FilledBox(image.fillMethod, image.fillOrigin, fill);
+        var halfSize = (boxMax - boxMin) * new Vector2(MathF.Abs(elementSize.X), MathF.Abs(elementSize.Y)) * 0.5f;
+
+        // The radius follows the whole rectangle, so a rounded bar keeps its corners while it fills.
+        var radius = MathF.Min(image.RadiusFor(item.Rect.LayoutSize) * pixelsPerUnit, MathF.Min(halfSize.X, halfSize.Y));
+        var shape = new UiShapeParams
+        {
+            Radius = radius,
+            BoxCenter = (boxMin + boxMax) * 0.5f,
+            BoxHalfSize = halfSize,
+            RadialAmount = image.fillMethod == FillMethod.Radial360 ? fill : -1f,
+            RadialStart = FillGeometry.RadialStart(image.fillOrigin),
+            Clockwise = image.fillClockwise,
+            UvMap = new Vector4(0f, 0f, 1f, 1f),
+        };
+
+        if (!shapes.IsValid)
+        {
+            DrawPlain(item, image, colour, shape);
+            return;
+        }
+
+        shapes.Begin();
+        if (image.HasShadow)
+        {
+            var shadow = shape;
+            var blur = MathF.Max(image.shadowSoftness * pixelsPerUnit, 1f);
+            shadow.Blur = blur;
+
+            // The shadow falls the same way on screen whether or not the element is mirrored.
+            var offset = image.shadowOffset * new Vector2(MathF.Abs(item.DrawScale.X), MathF.Abs(item.DrawScale.Y));
+            shadow.BoxCenter += offset / elementSize;
+            DrawShape(shadow, elementMin, elementSize, blur + EdgePixels, Rlgl.GetTextureIdDefault(), ColorConversion.ToRaylib(image.shadowColor * new Color(1f, 1f, 1f, tint.a * image.color.a)));
+        }
+
+        if (colour.a <= 0f && !image.HasOutline)
         {
             return;
         }
 
-        var area = new Rectangle(min.X, min.Y, width, size.Y);
+        if (image.HasOutline)
+        {
+            shape.OutlineWidth = image.outlineWidth * pixelsPerUnit;
+            shape.OutlineColor = ToVector(image.outlineColor * tint);
+        }
+
+        var texture = image.sprite != null ? textures.Get(image.sprite, frame).Id : Rlgl.GetTextureIdDefault();
+        DrawShape(shape, elementMin, elementSize, EdgePixels, texture, ColorConversion.ToRaylib(colour));
+    }
+
+    private void DrawFocusRing(in UiDrawItem target)
+    {
+        var ring = target.Control!.focusRing;
+        var pixelsPerUnit = MathF.Min(MathF.Abs(target.DrawScale.X), MathF.Abs(target.DrawScale.Y));
+        var reach = (ring.Gap + ring.Width) * pixelsPerUnit;
+        var min = Vector2.Min(target.DrawMin, target.DrawMin + target.DrawSize) - new Vector2(reach);
+        var size = Vector2.Abs(target.DrawSize) + new Vector2(2f * reach);
+        var shape = new UiShapeParams
+        {
+            Radius = MathF.Min(ring.CornerRadius * pixelsPerUnit, MathF.Min(size.X, size.Y) * 0.5f),
+            BoxCenter = new Vector2(0.5f),
+            BoxHalfSize = size * 0.5f,
+            OutlineWidth = MathF.Max(ring.Width * pixelsPerUnit, 1f),
+            OutlineColor = ToVector(ring.Color),
+            RadialAmount = -1f,
+            Clockwise = true,
+            UvMap = new Vector4(0f, 0f, 1f, 1f),
+        };
+        if (!shapes.IsValid)
+        {
+            Rl.DrawRectangleLinesEx(new Rectangle(min, size), shape.OutlineWidth, ColorConversion.ToRaylib(ring.Color));
+            return;
+        }
+
+        shapes.Begin();
+        DrawShape(shape, min, size, EdgePixels, Rlgl.GetTextureIdDefault(), new Raylib_cs.Color(0, 0, 0, 0));
+    }
+
+    /// <summary>Draws the shape over the screen area it covers, <paramref name="margin"/> pixels past its box.</summary>
+    private void DrawShape(in UiShapeParams shape, Vector2 elementMin, Vector2 elementSize, float margin, uint texture, Raylib_cs.Color colour)
+    {
+        var centre = elementMin + (shape.BoxCenter * elementSize);
+        var reach = shape.BoxHalfSize + new Vector2(margin);
+        shapes.Draw(shape, centre - reach, centre + reach, elementMin, elementSize, texture, colour);
+    }
+
+    /// <summary>Without the shape shader: the filled box, rounded, as raylib draws it.</summary>
+    private void DrawPlain(in UiDrawItem item, Image image, Color colour, in UiShapeParams shape)
+    {
+        var centre = item.DrawMin + (shape.BoxCenter * item.DrawSize);
+        var area = new Rectangle(centre - shape.BoxHalfSize, shape.BoxHalfSize * 2f);
+        var tint = ColorConversion.ToRaylib(colour);
         if (image.sprite != null)
         {
             var texture = textures.Get(image.sprite, frame);
-            var source = new Rectangle(0f, 0f, texture.Width * fill, texture.Height);
-            Rl.DrawTexturePro(texture, source, area, Vector2.Zero, 0f, color);
+            Rl.DrawTexturePro(texture, new Rectangle(0f, 0f, texture.Width, texture.Height), area, Vector2.Zero, 0f, tint);
         }
-        else if (image.roundness > 0f)
+        else if (shape.Radius > 0f)
         {
-            // The radius follows the whole rectangle, so a bar keeps its corners while it fills.
-            var radius = image.roundness * MathF.Min(size.X, size.Y);
-            var roundness = MathF.Min(1f, 2f * radius / MathF.Min(width, size.Y));
-            Rl.DrawRectangleRounded(area, roundness, 0, color);
+            Rl.DrawRectangleRounded(area, MathF.Min(1f, 2f * shape.Radius / MathF.Min(area.Width, area.Height)), 0, tint);
         }
         else
         {
-            Rl.DrawRectangleRec(area, color);
+            Rl.DrawRectangleRec(area, tint);
         }
     }
 
-    private void DrawText(Text text, RectTransform rect, float canvasScale, Color tint)
-    {
-        var pixels = text.fontSize * canvasScale * MathF.Abs(rect.EffectiveScale.Y);
-        var color = ColorConversion.ToRaylib(text.color * tint);
-        if (pixels < 1f || color.A == 0)
-        {
-            return;
-        }
-
-        var lines = text.EncodedLines;
-        var widths = Measure(text);
-        ScreenRect(rect, out var min, out var size);
-        var lineHeight = pixels * LineSpacing;
-        var blockHeight = (lines.Length * lineHeight) - (lineHeight - pixels);
-        var y = text.alignment switch
-        {
-            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => min.Y,
-            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => min.Y + size.Y - blockHeight,
-            _ => min.Y + ((size.Y - blockHeight) * 0.5f),
-        };
-        for (var i = 0; i < lines.Length; i++, y += lineHeight)
-        {
-            var width = widths[i] * pixels;
-            var x = text.alignment switch
-            {
-                TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => min.X,
-                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => min.X + size.X - width,
-                _ => min.X + ((size.X - width) * 0.5f),
-            };
-            fixed (byte* line = lines[i])
-            {
-                // Whole pixels keep the glyphs crisp.
-                Rl.DrawTextEx(regular.Font, (sbyte*)line, new Vector2(MathF.Round(x), MathF.Round(y)), pixels, 0f, color);
-            }
-        }
-    }
-
-    private float[] Measure(Text text)
-    {
-        var entry = metrics.GetOrCreateValue(text);
-        if (entry.Version == text.Version)
-        {
-            return entry.LineWidths;
-        }
-
-        var lines = text.EncodedLines;
-        if (entry.LineWidths.Length != lines.Length)
-        {
-            entry.LineWidths = new float[lines.Length];
-        }
-
-        var font = regular.Font;
-        for (var i = 0; i < lines.Length; i++)
-        {
-            fixed (byte* line = lines[i])
-            {
-                entry.LineWidths[i] = Rl.MeasureTextEx(font, (sbyte*)line, font.BaseSize, 0f).X / font.BaseSize;
-            }
-        }
-
-        entry.Version = text.Version;
-        return entry.LineWidths;
-    }
-
-    private static void ScreenRect(RectTransform rect, out Vector2 min, out Vector2 size)
-    {
-        // A negative scale mirrors the rectangle; draw it the right way round.
-        min = rect.ScreenMin;
-        size = rect.ScreenSize;
-        if (size.X < 0f)
-        {
-            min.X += size.X;
-            size.X = -size.X;
-        }
-
-        if (size.Y < 0f)
-        {
-            min.Y += size.Y;
-            size.Y = -size.Y;
-        }
-    }
+    private static Vector4 ToVector(Color c) => new(Math.Clamp(c.r, 0f, 1f), Math.Clamp(c.g, 0f, 1f), Math.Clamp(c.b, 0f, 1f), Math.Clamp(c.a, 0f, 1f));
 }

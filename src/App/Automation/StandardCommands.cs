@@ -117,6 +117,7 @@ internal static class StandardCommands
         }, EndsScript: true));
         AdCommands.Register(set);
         AudioCommands.Register(set);
+        UiCommands.Register(set);
         return set;
     }
 

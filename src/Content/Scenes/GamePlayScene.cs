@@ -14,7 +14,7 @@ public static class GamePlayScene
         Stage.Ground(600f);
         Stage.Truck("Player", Vector3.Zero, 0f);
 
-        var root = UiBuilder.Canvas("PlayUI");
+        var root = UiBuilder.HudCanvas("PlayUI");
         var playUi = root.AddComponent<PlayUI>();
         UiBuilder.Label("Title", root.transform, "GamePlay (placeholder)", 40f, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(800f, 60f));
         UiBuilder.Button("MapButton", root.transform, "Map", new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(180f, 64f), playUi, nameof(PlayUI.OnMapClick));

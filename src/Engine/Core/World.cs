@@ -47,6 +47,9 @@ public sealed class World
 
     public InputState Input { get; } = new();
 
+    /// <summary>The first gamepad, written by the host like the keys.</summary>
+    public GamepadState Gamepad { get; } = new();
+
     public MainThreadQueue MainThread { get; } = new();
 
     public GameRandom Random { get; }
@@ -340,6 +343,7 @@ public sealed class World
         {
             case EngineStep.InputBegin:
                 Input.BeginFrame();
+                Gamepad.BeginFrame();
                 break;
             case EngineStep.MainThread:
                 MainThread.Drain();
@@ -373,6 +377,7 @@ public sealed class World
                 break;
             case EngineStep.InputEnd:
                 Input.EndFrame();
+                Gamepad.EndFrame();
                 break;
         }
     }

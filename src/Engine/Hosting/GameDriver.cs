@@ -95,4 +95,25 @@ public sealed class GameDriver(IHost host)
         input.PointerHeld = false;
         Host.Step();
     }
+
+    /// <summary>
+    /// Drags the pointer: presses it at <paramref name="from"/>, moves it in a straight line to
+    /// <paramref name="to"/> over <paramref name="frames"/> frames, and releases it there the frame after.
+    /// </summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 10)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frames);
+        var input = World.Input;
+        input.PointerPosition = from;
+        input.PointerHeld = true;
+        Host.Step();
+        for (var i = 1; i <= frames; i++)
+        {
+            input.PointerPosition = Vector2.Lerp(from, to, i / (float)frames);
+            Host.Step();
+        }
+
+        input.PointerHeld = false;
+        Host.Step();
+    }
 }

@@ -1,36 +1,14 @@
 using HeavyHaul.Engine.Core;
-using HeavyHaul.Engine.Rendering;
 
 namespace HeavyHaul.Engine.UI;
 
-/// <summary>A clickable control: a press and release over it calls its listeners in order.</summary>
-public sealed class Button : Behaviour
+/// <summary>A clickable control: a press and release over it, or Enter while it has focus, calls its listeners in order.</summary>
+public sealed class Button : Selectable
 {
     private readonly List<ClickListener> listeners = [];
     private readonly List<Action> actions = [];
 
-    public bool interactable = true;
-    public Color normalColor = Color.White;
-    public Color highlightedColor = new(0.92f, 0.92f, 0.92f);
-    public Color pressedColor = new(0.75f, 0.75f, 0.75f);
-    public Color disabledColor = new(0.6f, 0.6f, 0.6f, 0.6f);
-
     public IReadOnlyList<ClickListener> Listeners => listeners;
-
-    /// <summary>The tint the button's graphics are drawn with now (hover and press feedback).</summary>
-    public Color CurrentTint
-    {
-        get
-        {
-            if (!interactable)
-            {
-                return disabledColor;
-            }
-
-            var ui = gameObject.World.Ui;
-            return ui.PressedButton == this ? pressedColor : ui.HoveredButton == this ? highlightedColor : normalColor;
-        }
-    }
 
     /// <summary>
     /// Wires the button to <paramref name="methodName"/> on <paramref name="target"/>, with
@@ -98,4 +76,8 @@ public sealed class Button : Behaviour
             }
         }
     }
+
+    internal override void PointerClick() => Click();
+
+    internal override void Submit() => Click();
 }

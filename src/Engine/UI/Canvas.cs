@@ -17,6 +17,12 @@ public sealed class Canvas : Behaviour
     /// <summary>Canvases with a higher order draw on top and take clicks first.</summary>
     public int sortingOrder;
 
+    /// <summary>
+    /// Arrow keys, the d-pad and the left stick move focus between this canvas's controls. A
+    /// gameplay HUD turns it off, so those keep driving; Tab still reaches its controls.
+    /// </summary>
+    public bool directionalNavigation = true;
+
     /// <summary>The camera the canvas renders through (set when a view is created).</summary>
     public Camera? worldCamera;
 

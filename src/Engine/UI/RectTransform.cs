@@ -27,6 +27,12 @@ public sealed class RectTransform : Component
 
     public Vector2 ScreenCenter => ScreenMin + (ScreenSize * 0.5f);
 
+    /// <summary>Top-left corner in its canvas-unit frame, before any scale, as of the last layout.</summary>
+    public Vector2 LayoutMin => LocalMin;
+
+    /// <summary>Size in canvas units before any scale (what text wraps in), as of the last layout.</summary>
+    public Vector2 LayoutSize => LocalSize;
+
     internal Vector2 LocalMin;
     internal Vector2 LocalSize;
     internal Vector2 FrameOrigin;

@@ -5,21 +5,30 @@ using HeavyHaul.Engine.Core;
 namespace HeavyHaul.Engine.UI;
 
 /// <summary>
-/// The live canvases of a world: layout against the window, the draw list, hit tests and pointer clicks.
-/// One walk of the UI tree (<see cref="Layout"/>) lays every element out and lists the visible ones
-/// in draw order: canvases by order (a nested canvas in its own order, laid out inside its parent),
-/// within a canvas each element before its children. The renderer draws that list front to back;
-/// hit tests and control look-ups scan it back to front, so they see what the player sees.
-/// Elements with a zero x or y scale are hidden; z scale is ignored.
+/// The live canvases of a world: layout against the window, the draw list, hit tests, pointer
+/// clicks and drags, and keyboard and gamepad focus. One walk of the UI tree (<see cref="Layout"/>)
+/// lays every element out and lists the visible ones in draw order: canvases by order (a nested
+/// canvas in its own order, laid out inside its parent), within a canvas each element before its
+/// children. The renderer draws that list front to back; hit tests, control look-ups and focus
+/// scan it back to front, so they see what the player sees. Elements with a zero x or y scale
+/// are hidden; z scale is ignored; a rotation about the vertical axis narrows (and past a quarter
+/// turn mirrors) an element by its cosine.
 /// </summary>
 public sealed class UISystem
 {
     private readonly World world;
     private readonly List<Canvas> canvases = [];
     private readonly List<UiDrawItem> drawList = [];
+    private readonly FocusNavigation focus;
     private bool needsSort;
+    private bool pointerPress;
+    private Vector2 lastPointer;
 
-    internal UISystem(World world) => this.world = world;
+    internal UISystem(World world)
+    {
+        this.world = world;
+        focus = new FocusNavigation(this, world);
+    }
 
     /// <summary>Live canvases from bottom to top.</summary>
     public IReadOnlyList<Canvas> Canvases
@@ -34,9 +43,30 @@ public sealed class UISystem
     /// <summary>The visible elements from the bottom to the top, as of the last <see cref="Layout"/>.</summary>
     public ReadOnlySpan<UiDrawItem> DrawList => CollectionsMarshal.AsSpan(drawList);
 
-    public Button? HoveredButton { get; private set; }
+    /// <summary>Glyph widths text is wrapped with: the window's font when there is one, else an approximation.</summary>
+    public IFontMetrics FontMetrics { get; set; } = ApproximateFontMetrics.Instance;
 
-    public Button? PressedButton { get; private set; }
+    /// <summary>The control under the pointer that a click would reach.</summary>
+    public Selectable? HoveredControl { get; private set; }
+
+    /// <summary>The control held down now, by the pointer or by a confirm key.</summary>
+    public Selectable? PressedControl { get; private set; }
+
+    public Button? HoveredButton => HoveredControl as Button;
+
+    public Button? PressedButton => PressedControl as Button;
+
+    /// <summary>The control that keys and the gamepad act on; it keeps focus while the pointer is used, with its ring hidden.</summary>
+    public Selectable? FocusedControl { get; internal set; }
+
+    /// <summary>Whether the focus ring shows: from the first navigation key until the pointer moves.</summary>
+    public bool FocusVisible { get; internal set; }
+
+    /// <summary>The draw list index after which the focus ring is drawn (over the focused control and its children), or -1.</summary>
+    public int FocusRingAfter { get; private set; } = -1;
+
+    /// <summary>The focused control's own element, as of the last layout (valid while <see cref="FocusRingAfter"/> is not -1).</summary>
+    public UiDrawItem FocusRingTarget { get; private set; }
 
     internal void Add(Canvas canvas)
     {
@@ -48,14 +78,14 @@ public sealed class UISystem
     {
         canvases.Remove(canvas);
         canvas.DrawItems.Clear();
-        if (PressedButton != null && PressedButton.transform.IsChildOf(canvas.transform))
+        if (PressedControl != null && PressedControl.transform.IsChildOf(canvas.transform))
         {
-            PressedButton = null;
+            PressedControl = null;
         }
 
-        if (HoveredButton != null && HoveredButton.transform.IsChildOf(canvas.transform))
+        if (HoveredControl != null && HoveredControl.transform.IsChildOf(canvas.transform))
         {
-            HoveredButton = null;
+            HoveredControl = null;
         }
     }
 
@@ -70,6 +100,7 @@ public sealed class UISystem
             canvases[i].DrawItems.Clear();
         }
 
+        var pressed = PressedControl;
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
@@ -92,19 +123,32 @@ public sealed class UISystem
             }
 
             var visible = !canvas.gameObject.IsMarkedForDestruction;
+            var frame = new Frame(Vector2.Zero, size, Vector2.Zero, new Vector2(scale), Vector2.One, PressMap.None);
             for (var c = 0; c < root.childCount; c++)
             {
-                LayoutElement(root.GetChild(c), Vector2.Zero, size, Vector2.Zero, new Vector2(scale), Vector2.One, canvas, null, visible);
+                LayoutElement(root.GetChild(c), frame, canvas, null, visible, pressed);
             }
         }
 
         drawList.Clear();
+        FocusRingAfter = -1;
+        var focused = FocusVisible ? FocusedControl : null;
         for (var i = 0; i < canvases.Count; i++)
         {
             var items = canvases[i].DrawItems;
             for (var j = 0; j < items.Count; j++)
             {
-                drawList.Add(items[j]);
+                var item = items[j];
+                if (focused != null && item.Control == focused)
+                {
+                    FocusRingAfter = drawList.Count;
+                    if (item.IsControl)
+                    {
+                        FocusRingTarget = item;
+                    }
+                }
+
+                drawList.Add(item);
             }
         }
     }
@@ -117,11 +161,18 @@ public sealed class UISystem
         return index < 0 ? null : drawList[index].RaycastTarget;
     }
 
-    /// <summary>The button a click at the point would reach: the hit element's nearest enabled button in its canvas.</summary>
+    /// <summary>The button a click at the point would reach: the hit element's nearest enabled control in its canvas, when a button.</summary>
     public Button? ButtonAt(Vector2 point)
     {
         Layout();
-        return ButtonAtLaidOut(point);
+        return ControlAtLaidOut(point) as Button;
+    }
+
+    /// <summary>The control (button or slider) a press at the point would reach.</summary>
+    public Selectable? ControlAt(Vector2 point)
+    {
+        Layout();
+        return ControlAtLaidOut(point);
     }
 
     /// <summary>The topmost visible button wired to the handler (with that argument when given).</summary>
@@ -140,31 +191,118 @@ public sealed class UISystem
         return null;
     }
 
+    /// <summary>
+    /// Whether the object shows: active, drawn on a live canvas with non-zero x and y scale all the
+    /// way down, and its rectangle at least partly on the screen.
+    /// </summary>
+    public bool IsVisible(GameObject obj)
+    {
+        Layout();
+        var index = IndexOf(obj);
+        if (index < 0)
+        {
+            return false;
+        }
+
+        var item = drawList[index];
+        var min = Vector2.Min(item.Rect.ScreenMin, item.Rect.ScreenMin + item.Rect.ScreenSize);
+        var max = Vector2.Max(item.Rect.ScreenMin, item.Rect.ScreenMin + item.Rect.ScreenSize);
+        return max.X > 0f && max.Y > 0f && min.X < world.ScreenWidth && min.Y < world.ScreenHeight;
+    }
+
+    /// <summary>Moves keyboard focus to <paramref name="control"/> (none clears it) and shows the ring.</summary>
+    public void Focus(Selectable? control)
+    {
+        FocusedControl = control;
+        FocusVisible = control != null;
+    }
+
     internal void ProcessPointer()
     {
         var input = world.Input;
         Layout();
-        HoveredButton = ButtonAtLaidOut(input.PointerPosition);
-        if (input.PointerDown)
+        var pointer = input.PointerPosition;
+        if (pointer != lastPointer || input.PointerDown)
         {
-            PressedButton = HoveredButton is { interactable: true } ? HoveredButton : null;
+            // The player went back to the pointer: keys pick up where it left focus, without the ring.
+            FocusVisible = false;
+            lastPointer = pointer;
         }
 
-        if (input.PointerUp)
+        HoveredControl = ControlAtLaidOut(pointer);
+        if (input.PointerDown)
         {
-            var pressed = PressedButton;
-            PressedButton = null;
-            if (pressed != null && pressed.IsAlive && pressed == HoveredButton)
+            PressedControl = HoveredControl is { interactable: true } ? HoveredControl : null;
+            pointerPress = PressedControl != null;
+            if (PressedControl != null)
             {
-                pressed.Click();
+                FocusedControl = PressedControl;
+                PressedControl.PointerDown(pointer);
             }
+        }
+        else if (pointerPress && PressedControl != null && input.PointerHeld && PressedControl.IsAlive && PressedControl.interactable)
+        {
+            PressedControl.PointerDrag(pointer);
+        }
+
+        if (input.PointerUp && pointerPress)
+        {
+            var pressed = PressedControl;
+            PressedControl = null;
+            pointerPress = false;
+            if (pressed != null && pressed.IsAlive && pressed == HoveredControl)
+            {
+                pressed.PointerClick();
+            }
+        }
+
+        if (!pointerPress)
+        {
+            focus.Process();
         }
     }
 
-    private Button? ButtonAtLaidOut(Vector2 point)
+    /// <summary>A confirm key holds the focused control down (its pressed look) until it is released.</summary>
+    internal void PressByKey(Selectable? control)
+    {
+        if (!pointerPress)
+        {
+            PressedControl = control;
+        }
+    }
+
+    /// <summary>The index of the object's own element in the draw list as last laid out, or -1.</summary>
+    internal int IndexOf(GameObject obj)
+    {
+        for (var i = drawList.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(drawList[i].gameObject, obj))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    internal Selectable? ControlAtLaidOut(Vector2 point)
     {
         var index = TopmostAt(point);
-        return index < 0 ? null : drawList[index].Button;
+        return index < 0 ? null : drawList[index].Control;
+    }
+
+    /// <summary>Cosine of the turn about the vertical axis: the yaw of the element's forward direction, so turns about z or x do not count.</summary>
+    internal static float YawScale(Quaternion rotation)
+    {
+        if (rotation == Quaternion.Identity)
+        {
+            return 1f;
+        }
+
+        var forwardX = 2f * ((rotation.X * rotation.Z) + (rotation.W * rotation.Y));
+        var forwardZ = 1f - (2f * ((rotation.X * rotation.X) + (rotation.Y * rotation.Y)));
+        var length = MathF.Sqrt((forwardX * forwardX) + (forwardZ * forwardZ));
+        return length < 1e-6f ? 1f : forwardZ / length;
     }
 
     private int TopmostAt(Vector2 point)
@@ -172,13 +310,25 @@ public sealed class UISystem
         for (var i = drawList.Count - 1; i >= 0; i--)
         {
             var item = drawList[i];
-            if (item.RaycastTarget != null && item.Rect.ContainsScreenPoint(point))
+            if (item.RaycastTarget != null && item.Rect.ContainsScreenPoint(point) && ShowsAt(item, point))
             {
                 return i;
             }
         }
 
         return -1;
+    }
+
+    /// <summary>A partly filled image catches the pointer only where its fill shows.</summary>
+    private static bool ShowsAt(in UiDrawItem item, Vector2 point)
+    {
+        if (item.RaycastTarget is not Image { fillAmount: < 1f } image)
+        {
+            return true;
+        }
+
+        var rect = item.Rect;
+        return image.ShowsPoint((point - rect.ScreenMin) / rect.ScreenSize);
     }
 
     private static bool HasLiveCanvasAbove(Canvas canvas)
@@ -198,32 +348,32 @@ public sealed class UISystem
     /// Lays out one element and its children, listing the visible ones with the canvas they draw in.
     /// Hidden subtrees are still laid out, so their rectangles are current when they show again.
     /// </summary>
-    private static void LayoutElement(Transform t, Vector2 parentMin, Vector2 parentSize, Vector2 frameOrigin, Vector2 frameScale, Vector2 parentEffective, Canvas canvas, Button? button, bool visible)
+    private static void LayoutElement(Transform t, in Frame parent, Canvas canvas, Selectable? control, bool visible, Selectable? pressed)
     {
         var obj = t.gameObject;
         visible = visible && obj.activeSelf && !obj.IsMarkedForDestruction;
         var rect = obj.GetComponent<RectTransform>();
-        Vector2 min, size, origin, scale, effective;
-        if (rect == null)
+        var own = obj.GetComponent<Selectable>();
+        if (own is Slider slider)
         {
-            // A plain object passes its parent's rectangle through.
-            min = parentMin;
-            size = parentSize;
-            origin = frameOrigin;
-            scale = frameScale;
-            effective = parentEffective;
+            // The fill and handle follow the value before they are laid out.
+            slider.PlaceParts();
         }
-        else
+
+        var frame = parent;
+        if (rect != null)
         {
             var local = new Vector2(t.localScale.X, t.localScale.Y);
-            var a0 = parentMin + (rect.anchorMin * parentSize);
-            var a1 = parentMin + (rect.anchorMax * parentSize);
-            size = a1 - a0 + rect.sizeDelta;
+            var drawn = new Vector2(local.X * YawScale(t.localRotation), local.Y);
+            var a0 = parent.Min + (rect.anchorMin * parent.Size);
+            var a1 = parent.Min + (rect.anchorMax * parent.Size);
+            var size = a1 - a0 + rect.sizeDelta;
             var pivotPoint = a0 + ((a1 - a0) * rect.pivot) + rect.anchoredPosition;
-            min = pivotPoint - (size * rect.pivot);
-            origin = frameOrigin + (pivotPoint * (Vector2.One - local) * frameScale);
-            scale = frameScale * local;
-            effective = parentEffective * local;
+            var min = pivotPoint - (size * rect.pivot);
+            var origin = parent.Origin + (pivotPoint * (Vector2.One - drawn) * parent.Scale);
+            var scale = parent.Scale * drawn;
+            var effective = parent.Effective * local;
+            frame = new Frame(min, size, origin, scale, effective, parent.Press);
             rect.LocalMin = min;
             rect.LocalSize = size;
             rect.FrameOrigin = origin;
@@ -238,29 +388,35 @@ public sealed class UISystem
         if (nested is { InEnabledState: true })
         {
             // A nested canvas sits in its parent's rectangle but draws, and takes clicks, in its own order;
-            // a button above it does not reach into it.
+            // a control above it does not reach into it.
             nested.ScaleFactor = canvas.ScaleFactor;
-            nested.Size = size;
+            nested.Size = frame.Size;
             canvas = nested;
-            button = null;
+            control = null;
         }
 
-        var own = obj.GetComponent<Button>();
         if (own is { enabled: true })
         {
-            button = own;
+            control = own;
+            if (rect != null && ReferenceEquals(own, pressed) && own.pressedScale != 1f)
+            {
+                // Drawn smaller about its centre while held; its hit rectangle stays, so a release on its edge still clicks.
+                frame = frame with { Press = new PressMap(rect.ScreenCenter, own.pressedScale) };
+            }
         }
 
         if (visible && rect != null)
         {
             var image = obj.GetComponent<Image>();
             var text = obj.GetComponent<Text>();
-            canvas.DrawItems.Add(new UiDrawItem(canvas, rect, image is { enabled: true } ? image : null, text is { enabled: true } ? text : null, RaycastTargetOf(obj), button));
+            var press = frame.Press;
+            var drawOrigin = press.Center + ((frame.Origin - press.Center) * press.Scale);
+            canvas.DrawItems.Add(new UiDrawItem(canvas, rect, image is { enabled: true } ? image : null, text is { enabled: true } ? text : null, RaycastTargetOf(obj), control, drawOrigin, frame.Scale * press.Scale));
         }
 
         for (var c = 0; c < t.childCount; c++)
         {
-            LayoutElement(t.GetChild(c), min, size, origin, scale, effective, canvas, button, visible);
+            LayoutElement(t.GetChild(c), frame, canvas, control, visible, pressed);
         }
     }
 
@@ -307,5 +463,17 @@ public sealed class UISystem
 
             canvases[j + 1] = item;
         }
+    }
+
+    /// <summary>
+    /// A parent's rectangle (canvas units) and how its canvas units map to the screen: for layout
+    /// and hit tests, and, after the press map, for drawing.
+    /// </summary>
+    private readonly record struct Frame(Vector2 Min, Vector2 Size, Vector2 Origin, Vector2 Scale, Vector2 Effective, PressMap Press);
+
+    /// <summary>A pressed control's shrink about its centre, applied to what it and its children draw.</summary>
+    private readonly record struct PressMap(Vector2 Center, float Scale)
+    {
+        public static PressMap None => new(Vector2.Zero, 1f);
     }
 }

@@ -1,0 +1,7 @@
+namespace HeavyHaul.Engine.UI;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+}
