@@ -36,14 +36,14 @@ internal sealed class GameSession : IDisposable
     /// <param name="createHost">Makes the host; headless when none is given.</param>
     /// <param name="editScenes">Lets a test change the registered scenes before the first one loads.</param>
     /// <param name="ads">How the simulated ad network behaves; its defaults when none is given.</param>
-    public static GameSession Start(PreferenceStore store, int seed = 0, bool debugLogs = false, Func<World, IHost>? createHost = null, IPlatformServices? platform = null, Action<SceneRegistry>? editScenes = null, AdNetworkOptions? ads = null)
+    public static GameSession Start(PreferenceStore store, int seed = 0, bool debugLogs = false, Func<World, IHost>? createHost = null, IPlatformServices? platform = null, Action<SceneRegistry>? editScenes = null, AdNetworkOptions? ads = null, string firstScene = SceneNames.Menu)
     {
         var scenes = GameContent.CreateScenes(new ContentSettings(ShowDebugLogs: debugLogs));
         editScenes?.Invoke(scenes);
         var world = new World(scenes, store, platform, seed);
         AdNetwork.Install(world, ads ?? new AdNetworkOptions());
         var host = createHost?.Invoke(world) ?? new HeadlessHost(world);
-        world.LoadSceneNow(SceneNames.Menu);
+        world.LoadSceneNow(firstScene);
         return new GameSession(store, world, host);
     }
 

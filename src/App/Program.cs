@@ -6,6 +6,7 @@ using HeavyHaul.Engine.Hosting;
 using HeavyHaul.Engine.Platform;
 using HeavyHaul.Engine.Prefs;
 using HeavyHaul.Engine.Raylib;
+using HeavyHaul.Game.State;
 
 namespace HeavyHaul.App;
 
@@ -103,7 +104,8 @@ internal static class Program
                 options.DebugLogs,
                 world => Limit(options.Headless ? new HeadlessHost(world) : new WindowedHost(world, new WindowedHostOptions { TargetFps = options.Fps }), options.Frames),
                 options.Headless ? new HeadlessPlatformServices() : new DesktopPlatformServices(),
-                ads: AdOptions(options));
+                ads: AdOptions(options),
+                firstScene: options.Gallery ? SceneNames.Gallery : SceneNames.Menu);
         }
         catch (Exception e)
         {

@@ -1,3 +1,4 @@
+using HeavyHaul.Content.Gallery;
 using HeavyHaul.Content.Scenes;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Game.State;
@@ -11,6 +12,7 @@ public static class GameContent
     {
         var scenes = new SceneRegistry();
         scenes.Register(SceneNames.Menu, () => MenuScene.Build(settings));
+        scenes.Register(SceneNames.Gallery, () => GalleryScene.Build(settings));
         scenes.Register(SceneNames.GamePlay, GamePlayScene.Build);
         return scenes;
     }

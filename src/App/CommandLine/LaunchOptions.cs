@@ -19,6 +19,9 @@ internal sealed record LaunchOptions
 
     public bool DebugLogs { get; init; }
 
+    /// <summary>Open the UI gallery instead of the menus.</summary>
+    public bool Gallery { get; init; }
+
     /// <summary>The share of ad loads that fill, 0..1; none keeps the network's default.</summary>
     public double? AdsFill { get; init; }
 

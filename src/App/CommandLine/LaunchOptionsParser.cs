@@ -18,6 +18,7 @@ internal static class LaunchOptionsParser
         "  --data-dir DIR    keep the store and the log in DIR\n" +
         "  --seed N          seed the game's random numbers\n" +
         "  --debug-logs      write the game manager's debug lines\n" +
+        "  --gallery         open the UI gallery: every widget, animation and ad\n" +
         "  --ads-fill RATE   the share of ad loads that fill, 0 to 1 (default 1)\n" +
         "  --ads-latency SECONDS\n" +
         "                    how long an ad load takes, 0 or more (default 1.5)\n" +
@@ -50,6 +51,9 @@ internal static class LaunchOptionsParser
                     break;
                 case "--debug-logs":
                     options = options with { DebugLogs = true };
+                    break;
+                case "--gallery":
+                    options = options with { Gallery = true };
                     break;
                 case "-h":
                 case "--help":

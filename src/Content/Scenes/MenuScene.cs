@@ -1,8 +1,8 @@
 using System.Numerics;
+using HeavyHaul.Content.Ads;
 using HeavyHaul.Content.Audio;
 using HeavyHaul.Content.Views;
 using HeavyHaul.Engine.Core;
-using HeavyHaul.Game.Ads;
 using HeavyHaul.Game.State;
 using HeavyHaul.Game.UI;
 
@@ -30,17 +30,7 @@ public static class MenuScene
         navigation.map = MapTemplate.Create();
         navigation.loading = LoadingTemplate.Create();
 
-        // Test ids of the simulated network; none names a live ad unit.
-        var ads = new GameObject("AdsManager").AddComponent<AdsManager>();
-        ads.ApplicationId = "heavyhaul-test-app";
-        ads.BannerAdId = "heavyhaul-test/banner-1";
-        ads.BannerAdId2 = "heavyhaul-test/banner-2";
-        ads.InterstitialAdId = "heavyhaul-test/interstitial";
-        ads.RewardedVideoId = "heavyhaul-test/rewarded-video";
-        ads.Banner_Size = AdsManager.BannerSize.Simple;
-        ads.Banner_Position = AdsManager.BannerAt.Top;
-        ads.Banner_Size2 = AdsManager.BannerSize2.Simple;
-        ads.Banner_Position2 = AdsManager.BannerAt2.Top;
+        AdsManagerObject.Build();
         SoundManagerObject.Build();
     }
 }

@@ -8,4 +8,7 @@ public static class SceneNames
 
     /// <summary>A level being driven.</summary>
     public const string GamePlay = "GamePlay";
+
+    /// <summary>The UI kit on one screen (started with --gallery): widgets, animations, pop-ups and ads.</summary>
+    public const string Gallery = "Gallery";
 }
