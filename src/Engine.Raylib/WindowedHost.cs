@@ -178,6 +178,10 @@ public sealed unsafe class WindowedHost : IHost
         // EndDrawing presents, then polls the input; what it saw is read before anything polls again.
         Rl.EndDrawing();
         input.Capture(World.Input, UsesDeviceInput);
+        if (UsesDeviceInput)
+        {
+            GamepadPoller.Poll(World.Gamepad);
+        }
     }
 
     /// <summary>
