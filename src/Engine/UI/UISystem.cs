@@ -368,7 +368,10 @@ public sealed class UISystem
             var a0 = parent.Min + (rect.anchorMin * parent.Size);
             var a1 = parent.Min + (rect.anchorMax * parent.Size);
             var size = a1 - a0 + rect.sizeDelta;
-            var pivotPoint = a0 + ((a1 - a0) * rect.pivot) + rect.anchoredPosition;
+            // The transform's own offset moves the element on top of its rectangle's place (tweens punch,
+            // shake and slide elements that way); transform y points up, canvas y down.
+            var moved = t.localPosition;
+            var pivotPoint = a0 + ((a1 - a0) * rect.pivot) + rect.anchoredPosition + new Vector2(moved.X, -moved.Y);
             var min = pivotPoint - (size * rect.pivot);
             var origin = parent.Origin + (pivotPoint * (Vector2.One - drawn) * parent.Scale);
             var scale = parent.Scale * drawn;

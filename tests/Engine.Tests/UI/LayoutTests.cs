@@ -49,4 +49,25 @@ public sealed class LayoutTests
         Assert.Equal(Vector2.Zero, rect.ScreenMin);
         Assert.Equal(new Vector2(width, height), rect.ScreenSize);
     }
+
+    /// <summary>A tween that punches, shakes or slides an element moves its transform: the element and its children follow, y up.</summary>
+    [Fact]
+    public void TheTransformsOwnOffsetMovesTheElementAndItsChildren()
+    {
+        using var scene = new TestScene();
+        scene.World.ScreenWidth = 2560;
+        scene.World.ScreenHeight = 1440;
+        var obj = new GameObject("Element");
+        obj.transform.SetParent(UiKit.Canvas("Main").transform);
+        var rect = obj.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(10f, 20f), new Vector2(100f, 50f));
+        var child = new GameObject("Child");
+        child.transform.SetParent(obj.transform);
+        var childRect = child.AddComponent<RectTransform>().Stretch();
+
+        obj.transform.localPosition = new Vector3(8f, 5f, 0f);
+        scene.World.Ui.Layout();
+
+        Assert.Equal(new Vector2(36f, 30f), rect.ScreenMin);
+        Assert.Equal(rect.ScreenMin, childRect.ScreenMin);
+    }
 }
