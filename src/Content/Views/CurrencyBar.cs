@@ -16,7 +16,11 @@ public static class CurrencyBar
     {
         var top = new Vector2(0.5f, 0f);
         var bar = UiBuilder.Panel("CurrencyBar", viewRoot, Theme.Panel, top, new Vector2(-30f, 16f), new Vector2(240f, 56f), roundness: 0.5f);
-        UiBuilder.Label("CoinIcon", bar.transform, "●", 30f, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(36f, 40f), TextAnchor.MiddleCenter, Theme.Accent);
+        // A coin: a gold disc with a darker rim inside it.
+        var coin = UiBuilder.Panel("CoinIcon", bar.transform, Theme.Accent, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(32f, 32f), roundness: 0.5f);
+        coin.raycastTarget = false;
+        var face = UiBuilder.Panel("Face", coin.transform, Theme.AccentText with { a = 0.25f }, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20f, 20f), roundness: 0.5f);
+        face.raycastTarget = false;
         var currency = UiBuilder.Label("currency", bar.transform, "0", 30f, new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(170f, 44f), TextAnchor.MiddleLeft);
         UiBuilder.Button("AddCurrencyButton", viewRoot, "+", top, new Vector2(128f, 16f), new Vector2(56f, 56f), view, addCurrencyHandler);
         return currency;
