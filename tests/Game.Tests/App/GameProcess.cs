@@ -5,6 +5,8 @@ namespace HeavyHaul.Game.Tests.App;
 /// <summary>Runs the built game executable as a child process, the way a player or CI would.</summary>
 internal static class GameProcess
 {
+    private static int xvfbRuns;
+
     public static string AppDll => Path.Combine(AppContext.BaseDirectory, "HeavyHaul.dll");
 
     public sealed record Result(int ExitCode, string Output, string Error);
@@ -19,10 +21,12 @@ internal static class GameProcess
         };
         if (underXvfb)
         {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 " + screen + "x24", "dotnet" })
+            foreach (var a in XvfbArguments(screen))
             {
                 info.ArgumentList.Add(a);
             }
+
+            info.ArgumentList.Add("dotnet");
         }
 
         info.ArgumentList.Add(AppDll);
@@ -32,6 +36,16 @@ internal static class GameProcess
         }
 
         return info;
+    }
+
+    /// <summary>
+    /// xvfb-run's own choice of a free display (-a) races when two runs start at once (another test
+    /// run, a developer's game): each run starts its search at a display of its own.
+    /// </summary>
+    public static string[] XvfbArguments(string screen)
+    {
+        var start = 100 + ((Environment.ProcessId % 200) * 20) + (Interlocked.Increment(ref xvfbRuns) % 20);
+        return ["-a", "-n", start.ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 " + screen + "x24"];
     }
 
     public static Result Run(params string[] args) => Run(args, underXvfb: false);

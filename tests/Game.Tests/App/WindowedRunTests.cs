@@ -169,7 +169,7 @@ public sealed partial class WindowedRunTests
         var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         string[] args =
         [
-            "-a", "-s", "-screen 0 1280x720x24", "bash", script, GameProcess.AppDll, dir.Path, clicks.ToString(CultureInfo.InvariantCulture),
+            .. GameProcess.XvfbArguments("1280x720"), "bash", script, GameProcess.AppDll, dir.Path, clicks.ToString(CultureInfo.InvariantCulture),
             Fraction(play.X), Fraction(play.Y), Fraction(back.X), Fraction(back.Y),
         ];
         foreach (var a in args)
