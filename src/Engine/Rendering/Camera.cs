@@ -2,7 +2,11 @@ using HeavyHaul.Engine.Core;
 
 namespace HeavyHaul.Engine.Rendering;
 
-/// <summary>A perspective camera. The main camera is the first enabled one tagged "MainCamera".</summary>
+/// <summary>
+/// A perspective camera. The main camera is the enabled one tagged "MainCamera" with the highest
+/// <see cref="depth"/>; among equals, the first to go live. A view that brings its own set (the
+/// garage stand) takes the picture with a deeper camera and gives it back when it goes.
+/// </summary>
 public sealed class Camera : Behaviour
 {
     public const string MainCameraTag = "MainCamera";
@@ -11,6 +15,9 @@ public sealed class Camera : Behaviour
     public float nearClipPlane = 0.3f;
     public float farClipPlane = 1000f;
     public Color backgroundColor = Color.FromBytes(96, 128, 168);
+
+    /// <summary>Which of several main cameras draws: the highest wins.</summary>
+    public float depth;
 
     public static Camera? main => World.Current.Scene3D.MainCamera;
 

@@ -18,15 +18,16 @@ public sealed class Scene3D
     {
         get
         {
+            Camera? main = null;
             foreach (var camera in cameras)
             {
-                if (camera.tag == Camera.MainCameraTag)
+                if (camera.tag == Camera.MainCameraTag && (main == null || camera.depth > main.depth))
                 {
-                    return camera;
+                    main = camera;
                 }
             }
 
-            return null;
+            return main;
         }
     }
 
