@@ -31,7 +31,22 @@ public sealed class Scene3D
         }
     }
 
-    public Light? Sun => lights.Count > 0 ? lights[0] : null;
+    public Light? Sun
+    {
+        get
+        {
+            Light? sun = null;
+            foreach (var light in lights)
+            {
+                if (sun == null || light.priority > sun.priority)
+                {
+                    sun = light;
+                }
+            }
+
+            return sun;
+        }
+    }
 
     internal void Add(MeshRenderer renderer)
     {

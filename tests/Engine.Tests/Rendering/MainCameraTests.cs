@@ -3,7 +3,7 @@ using HeavyHaul.Engine.Rendering;
 
 namespace HeavyHaul.Engine.Tests.Rendering;
 
-/// <summary>Which camera draws when a view brings its own: the deepest main camera, and the scene's back once it goes.</summary>
+/// <summary>Which camera and light a picture uses when a view brings its own set: the view's, and the scene's back once it goes.</summary>
 public sealed class MainCameraTests : IDisposable
 {
     private readonly TestScene scene = new();
@@ -29,6 +29,21 @@ public sealed class MainCameraTests : IDisposable
         sameDepth.enabled = false;
         Assert.Same(sceneCamera, Camera.main);
         Assert.NotSame(untagged, Camera.main);
+    }
+
+    [Fact]
+    public void TheLightWithTheHighestPriorityIsTheSun()
+    {
+        var scene = World.Current.Scene3D;
+        var first = new GameObject("First").AddComponent<Light>();
+        var second = new GameObject("Second").AddComponent<Light>();
+        Assert.Same(first, scene.Sun);
+
+        second.priority = 1;
+        Assert.Same(second, scene.Sun);
+
+        second.enabled = false;
+        Assert.Same(first, scene.Sun);
     }
 
     private static Camera Add(string name, float depth, bool tagged)
