@@ -55,7 +55,12 @@ internal static class StandardCommands
         set.Register(new("expect-text", "expect-text OBJECT TEXT", 2, Rest, _ => null, (s, c) =>
         {
             var expected = s.TextAfter(1).Replace("\\n", "\n", StringComparison.Ordinal);
-            var label = GameObject.Find(s.Args[0])?.GetComponent<Text>();
+            var label = ScriptObjects.Find(c.Driver.World, s.Args[0], out var ambiguous)?.GetComponent<Text>();
+            if (ambiguous != null)
+            {
+                return ambiguous;
+            }
+
             if (label == null)
             {
                 return "expected an active label " + s.Args[0] + " but there is none";
@@ -65,7 +70,12 @@ internal static class StandardCommands
         }));
         set.Register(new("expect-active", "expect-active OBJECT true|false", 2, 2, s => s.Args[1] is "true" or "false" ? null : "the state must be true or false", (s, c) =>
         {
-            var active = GameObject.Find(s.Args[0]) != null;
+            var active = ScriptObjects.Find(c.Driver.World, s.Args[0], out var ambiguous) != null;
+            if (ambiguous != null)
+            {
+                return ambiguous;
+            }
+
             var expected = s.Args[1] == "true";
             return active == expected ? null : "expected " + s.Args[0] + " to be " + (expected ? "active" : "inactive or absent") + " but it is " + (active ? "active" : "not active");
         }));
@@ -118,6 +128,7 @@ internal static class StandardCommands
         AdCommands.Register(set);
         AudioCommands.Register(set);
         UiCommands.Register(set);
+        ShowroomCommands.Register(set);
         return set;
     }
 

@@ -14,14 +14,23 @@ internal static class UiCommands
     {
         set.Register(new("expect-visible", "expect-visible OBJECT true|false", 2, 2, s => s.Args[1] is "true" or "false" ? null : "the state must be true or false", (s, c) =>
         {
-            var obj = GameObject.Find(s.Args[0]);
+            var obj = ScriptObjects.Find(c.Driver.World, s.Args[0], out var ambiguous);
+            if (ambiguous != null)
+            {
+                return ambiguous;
+            }
             var visible = obj != null && c.Driver.World.Ui.IsVisible(obj);
             var expected = s.Args[1] == "true";
             return visible == expected ? null : "expected " + s.Args[0] + " to be " + (expected ? "visible" : "hidden") + " but it is " + Describe(obj, visible, c);
         }));
         set.Register(new("slide", "slide OBJECT VALUE", 2, 2, s => CheckValue(s.Args[1]), (s, c) =>
         {
-            var slider = GameObject.Find(s.Args[0])?.GetComponent<Slider>();
+            var slider = ScriptObjects.Find(c.Driver.World, s.Args[0], out var ambiguous)?.GetComponent<Slider>();
+            if (ambiguous != null)
+            {
+                return ambiguous;
+            }
+
             if (slider == null)
             {
                 return "expected an active slider " + s.Args[0] + " but there is none";

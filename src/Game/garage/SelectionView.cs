@@ -16,6 +16,9 @@ public sealed class SelectionView : Behaviour
     public GameObject? videoNotAvailableMsg;
     public GameObject? itemUnlockedMsg;
 
+    /// <summary>The stand models, one per truck in catalogue order.</summary>
+    public List<GameObject> trucks = [];
+
     public void OnPlayButtonClicked()
     {
         GameManager.instance.LogDebug("Play Clicked");

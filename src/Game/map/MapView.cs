@@ -13,6 +13,9 @@ public sealed class MapView : Behaviour
     public GameObject? videoCoinsRewardedMsg;
     public GameObject? videoNotAvailableMsg;
 
+    /// <summary>0-based index of the level whose panel shows.</summary>
+    public int selectedIndex;
+
     /// <summary>Starts level <paramref name="value"/> (1-based).</summary>
     public void OnLevelButtonClicked(int value)
     {

@@ -92,6 +92,35 @@ public sealed class UiCommandsTests : IDisposable
         Assert.Equal("expected Nowhere to be visible but it is not active", Run("expect-visible Nowhere true"));
     }
 
+    /// <summary>A second "Title" elsewhere makes the bare name ambiguous; a path still names one, in every verb.</summary>
+    [Theory]
+    [InlineData("expect-visible Title true", "Title names 2 active objects; give a path that names one, such as Parent/Title")]
+    [InlineData("expect-text Title Settings", "Title names 2 active objects; give a path that names one, such as Parent/Title")]
+    [InlineData("expect-active Title true", "Title names 2 active objects; give a path that names one, such as Parent/Title")]
+    [InlineData("slide Title 0.5", "Title names 2 active objects; give a path that names one, such as Parent/Title")]
+    [InlineData("expect-visible Panel/Title true", null)]
+    [InlineData("expect-text Menu/Panel/Title Settings", null)]
+    [InlineData("expect-text /Menu/Panel/Title Settings", null)]
+    [InlineData("expect-text Other/Title Other", null)]
+    [InlineData("expect-active /Panel/Title false", null)]
+    [InlineData("expect-active Menu/Title false", null)]
+    public void ANameMustNameOneObject(string line, string? failure)
+    {
+        UiBuilder.Label("Title", UiBuilder.Canvas("Other").transform, "Other", 40f, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(500f, 60f));
+        host.Step();
+
+        Assert.Equal(failure, Run(line));
+    }
+
+    [Fact]
+    public void AnInactiveNamesakeDoesNotMakeANameAmbiguous()
+    {
+        UiBuilder.Label("Title", UiBuilder.Canvas("Other").transform, "Other", 40f, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(500f, 60f)).gameObject.SetActive(false);
+        host.Step();
+
+        Assert.Null(Run("expect-text Title Settings"));
+    }
+
     [Theory]
     [InlineData("Music", "0.25", 0.25f)]
     [InlineData("Music", "0", 0f)]
