@@ -79,6 +79,7 @@ public static class MapTemplate
         var image = arrow.GetComponent<Image>()!;
         image.cornerRadius = 0f;
         image.roundness = 0.5f;
+        arrow.focusRing = arrow.focusRing with { CornerRadius = 60f };
         var caption = arrow.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
         caption.fontSize = 34f;
     }
