@@ -57,7 +57,7 @@ public static class LevelPanel
         UiBuilder.Button("StartButton", panel.transform, "PLAY", new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(260f, 70f), view, nameof(MapView.OnLevelButtonClicked), number);
 
         Lock(panel.transform, number);
-        Pager(panel.transform, number, DataProvider.GetLevelsDataList().Count);
+        Pager(panel.transform, number, PagerSprite.Count);
         return panel.gameObject;
     }
 
@@ -118,29 +118,18 @@ public static class LevelPanel
     /// <summary>A row of dots under the panel, one per level, this one's lit: where the player is among them. It slides with the panel.</summary>
     private static void Pager(Transform panel, int number, int count)
     {
-        var row = UiBuilder.Element("Pager", panel, out var rect);
-        rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(count * PagerPitch, 14f));
+        var row = UiBuilder.Plain("Pager", panel, Color.White, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(count * PagerPitch, 14f));
+        var rect = row.GetComponent<RectTransform>()!;
         rect.pivot = new Vector2(0.5f, 0f);
         rect.anchoredPosition = new Vector2(0f, 26f);
-        for (var n = 1; n <= count; n++)
-        {
-            var current = n == number;
-            var size = current ? 14f : 9f;
-            var dot = UiBuilder.Plain("Dot" + n, row.transform, current ? Theme.Accent : Color.FromBytes(255, 255, 255, 150), new Vector2(0f, 0.5f), new Vector2(((n - 1) * PagerPitch) + ((PagerPitch - size) * 0.5f), 0f), new Vector2(size, size));
-            dot.roundness = 0.5f;
-            dot.raycastTarget = false;
-            if (current)
-            {
-                dot.outlineColor = Theme.AccentEdge;
-                dot.outlineWidth = 2f;
-            }
-            else
-            {
-                dot.shadowColor = Color.FromBytes(0, 0, 0, 110);
-                dot.shadowOffset = new Vector2(0f, 1f);
-                dot.shadowSoftness = 3f;
-            }
-        }
+        row.sprite = PagerSprite.Dots;
+        row.raycastTarget = false;
+
+        var dot = UiBuilder.Plain("Current", row.transform, Theme.Accent, new Vector2(0f, 0.5f), new Vector2(((number - 1) * PagerPitch) + 3f, 0f), new Vector2(14f, 14f));
+        dot.roundness = 0.5f;
+        dot.outlineColor = Theme.AccentEdge;
+        dot.outlineWidth = 2f;
+        dot.raycastTarget = false;
     }
 
     /// <summary>
