@@ -1,3 +1,5 @@
+using HeavyHaul.Content.Audio;
+using HeavyHaul.Engine.Audio;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Game.Map;
 using HeavyHaul.Game.State;
@@ -203,5 +205,34 @@ public sealed class MapStartTests
         game.Wait(1.5);
         Assert.Equal(0f, MapKit.Scale(view.videoCoinsRewardedMsg)); // once: it did not come back
         Assert.Equal(0f, MapKit.Scale(view.upgrade));
+    }
+
+    /// <summary>Every control of the map clicks, the start control too when it replaces the view.</summary>
+    [Theory]
+    [InlineData(nameof(MapView.OnRightArrowButtonClicked), null)]
+    [InlineData(nameof(MapView.OnLeftArrowButtonClicked), null)]
+    [InlineData(nameof(MapView.OnLevelButtonClicked), "2")]
+    [InlineData(nameof(MapView.OnLevelButtonClicked), "4")]
+    [InlineData(nameof(MapView.OnBackButtonClicked), null)]
+    [InlineData(nameof(MapView.OnUpgradeCloseButtonClicked), null)]
+    public void EachControlPlaysTheClick(string handler, string? argument)
+    {
+        var (game, view) = MapKit.Open(MapKit.Progress(MapKit.Levels(2, 4)));
+        if (handler == nameof(MapView.OnUpgradeCloseButtonClicked))
+        {
+            view.ShowNotificationWithScaleAction(view.upgrade);
+            game.Wait(0.5);
+        }
+        else if (argument == "2")
+        {
+            MapKit.BrowseTo(game, view, 2);
+        }
+
+        game.Wait(0.5); // the browsing clicks have died away
+        Assert.Equal(0, AudioSystem.For(game.World).CountPlayingVoices(GameSounds.MenuClickName));
+
+        game.Click(handler, argument);
+
+        Assert.Equal(1, AudioSystem.For(game.World).CountPlayingVoices(GameSounds.MenuClickName));
     }
 }
