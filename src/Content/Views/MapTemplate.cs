@@ -34,7 +34,11 @@ public static class MapTemplate
         var background = UiBuilder.FullScreen("MapBackground", root.transform, Engine.Rendering.Color.White);
         background.sprite = MapArt.Background;
 
-        UiBuilder.Label("Title", root.transform, "SELECT LEVEL", 44f, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(600f, 56f));
+        // The title sits on a dark ribbon, so it reads over the busy country.
+        var ribbon = UiBuilder.Panel("TitleRibbon", root.transform, Theme.Panel with { a = 0.78f }, new Vector2(0.5f, 0f), new Vector2(0f, 84f), new Vector2(400f, 60f), roundness: 0.5f);
+        ribbon.raycastTarget = false;
+        var title = UiBuilder.Label("Title", ribbon.transform, "SELECT LEVEL", 38f, Vector2.Zero, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Theme.Text, bold: true);
+        title.GetComponent<RectTransform>()!.Stretch();
 
         // The panels move only up and down, to the height of one of these two markers.
         view.levelEndPoint = Marker(nameof(MapView.levelEndPoint), root.transform, 0f);
@@ -60,9 +64,11 @@ public static class MapTemplate
         UiBuilder.Button("BackButton", root.transform, "Back", new Vector2(0f, 1f), new Vector2(28f, -28f), new Vector2(190f, 64f), view, nameof(MapView.OnBackButtonClicked), primary: false);
 
         view.currency = CurrencyBar.Build(root.transform, view, nameof(MapView.OnAddCurrencyButtonClicked));
+        view.upgrade = UpgradePrompt.Build(root.transform, view);
+
+        // The video messages go on top, so one that pops up while the prompt shows is seen too.
         view.videoCoinsRewardedMsg = Centred(NotificationMessage.Build(nameof(MapView.videoCoinsRewardedMsg), root.transform, NotificationMessage.VideoCoinsRewarded));
         view.videoNotAvailableMsg = Centred(NotificationMessage.Build(nameof(MapView.videoNotAvailableMsg), root.transform, NotificationMessage.VideoNotAvailable));
-        view.upgrade = UpgradePrompt.Build(root.transform, view);
         return root;
     }
 
