@@ -13,7 +13,8 @@ namespace HeavyHaul.Bench;
 /// the same 1,000 methods, measured in this run), bytes-per-frame (allocated by a steady-state
 /// headless frame of the menu scene), scene-build-growth (<see cref="SceneBuildGrowth"/>),
 /// transform-set-ns (<see cref="TransformSet"/>), and tween-update-us and tween-bytes-per-frame
-/// (<see cref="TweenUpdate"/>).
+/// (<see cref="TweenUpdate"/>), map-art-first-ms and map-art-ms (<see cref="MapArtBuild"/>), and
+/// map-bytes-per-frame (<see cref="MapFrameBytes"/>).
 /// </summary>
 internal static class Program
 {
@@ -22,8 +23,10 @@ internal static class Program
     private static int Main()
     {
         Log.WriteToConsole = false;
+        var mapArt = MapArtBuild.Measure();
         var ratio = FrameOverheadRatio();
         var bytes = BytesPerMenuFrame();
+        var mapBytes = MapFrameBytes.Measure();
         double growth;
         double setNanoseconds;
         (double Microseconds, double BytesPerFrame) tweens;
@@ -40,6 +43,9 @@ internal static class Program
         Console.WriteLine("transform-set-ns: " + setNanoseconds.ToString("0", CultureInfo.InvariantCulture));
         Console.WriteLine("tween-update-us: " + tweens.Microseconds.ToString("0.0", CultureInfo.InvariantCulture));
         Console.WriteLine("tween-bytes-per-frame: " + tweens.BytesPerFrame.ToString("0", CultureInfo.InvariantCulture));
+        Console.WriteLine("map-art-first-ms: " + mapArt.FirstMs.ToString("0", CultureInfo.InvariantCulture));
+        Console.WriteLine("map-art-ms: " + mapArt.MedianMs.ToString("0", CultureInfo.InvariantCulture));
+        Console.WriteLine("map-bytes-per-frame: " + mapBytes.ToString("0", CultureInfo.InvariantCulture));
         return 0;
     }
 

@@ -30,6 +30,7 @@ public sealed class RoundTripTests
             Assert.Equal(1, game.Count<NavigationManager>());
             Assert.Same(manager, game.Manager);
 
+            game.UntilShown(nameof(MapView.OnLevelButtonClicked), "1");
             game.Click(nameof(MapView.OnLevelButtonClicked), "1");
             Assert.Equal(GameScene.LOADING, game.View);
         }

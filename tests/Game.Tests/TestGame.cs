@@ -105,6 +105,25 @@ internal sealed class TestGame
     public void Click(string handler, string? argument = null) =>
         Assert.True(driver.Click(handler, argument), "no visible control is wired to " + handler + (argument == null ? "" : "(" + argument + ")"));
 
+    /// <summary>
+    /// Runs frames until a control wired to the handler shows where the pointer can press it and has
+    /// come to rest (the map's panel slides in 0.1 s after it opens); fails the test after a second.
+    /// </summary>
+    public void UntilShown(string handler, string? argument = null)
+    {
+        System.Numerics.Vector2? last = null;
+        var settled = Until(
+            () =>
+            {
+                var centre = World.Ui.FindTopmostButton(handler, argument)?.GetComponent<Engine.UI.RectTransform>()!.ScreenCenter;
+                var still = centre != null && centre == last;
+                last = centre;
+                return still;
+            },
+            1);
+        Assert.True(settled, "no control wired to " + handler + (argument == null ? "" : "(" + argument + ")") + " showed within a second");
+    }
+
     /// <summary>Walks from the start through the menus, by their controls, until <paramref name="target"/> shows.</summary>
     public void WalkTo(GameScene target)
     {
@@ -130,6 +149,7 @@ internal sealed class TestGame
                     Click(nameof(SelectionView.OnPlayButtonClicked));
                     break;
                 default:
+                    UntilShown(nameof(MapView.OnLevelButtonClicked), "1");
                     Click(nameof(MapView.OnLevelButtonClicked), "1");
                     break;
             }

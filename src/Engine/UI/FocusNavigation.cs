@@ -92,9 +92,8 @@ internal sealed class FocusNavigation
             return false;
         }
 
-        var centre = item.Rect.ScreenCenter;
-        var onScreen = centre.X >= 0f && centre.Y >= 0f && centre.X < world.ScreenWidth && centre.Y < world.ScreenHeight;
-        return onScreen && ReferenceEquals(ui.ControlAtLaidOut(centre), item.Control);
+        // Off the window, the hit test finds nothing there.
+        return ReferenceEquals(ui.ControlAtLaidOut(item.Rect.ScreenCenter), item.Control);
     }
 
     private void Collect(bool directionalOnly)

@@ -175,14 +175,17 @@ public sealed class UISystem
         return ControlAtLaidOut(point);
     }
 
-    /// <summary>The topmost visible button wired to the handler (with that argument when given).</summary>
+    /// <summary>
+    /// The topmost visible button wired to the handler (with that argument when given) whose centre
+    /// lies in the window, where a pointer can press it.
+    /// </summary>
     public Button? FindTopmostButton(string methodName, string? argument)
     {
         Layout();
         for (var i = drawList.Count - 1; i >= 0; i--)
         {
             var item = drawList[i];
-            if (item.IsButton && item.Button!.IsWiredTo(methodName, argument))
+            if (item.IsButton && item.Button!.IsWiredTo(methodName, argument) && InWindow(item.Rect.ScreenCenter))
             {
                 return item.Button;
             }
@@ -305,8 +308,17 @@ public sealed class UISystem
         return length < 1e-6f ? 1f : forwardZ / length;
     }
 
+    /// <summary>Whether a point lies inside the window; the pointer reaches nothing outside it (held past an edge, say).</summary>
+    internal bool InWindow(Vector2 point) =>
+        point.X >= 0f && point.Y >= 0f && point.X < world.ScreenWidth && point.Y < world.ScreenHeight;
+
     private int TopmostAt(Vector2 point)
     {
+        if (!InWindow(point))
+        {
+            return -1;
+        }
+
         for (var i = drawList.Count - 1; i >= 0; i--)
         {
             var item = drawList[i];

@@ -26,6 +26,14 @@ public sealed class FocusTests : IDisposable
         ["B not interactable"] = ((_, b, _) => b.interactable = false, "A C A"),
         ["B's button disabled"] = ((_, b, _) => b.enabled = false, "A C A"),
         ["B off the screen"] = ((_, b, _) => b.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, 900f), "A C A"),
+        ["B slid below the window by its transform"] = ((_, b, _) => b.transform.localPosition = new Vector3(0f, -1000f, 0f), "A C A"),
+        ["B slid off the left"] = ((_, b, _) => b.transform.localPosition = new Vector3(-1500f, 0f, 0f), "A C A"),
+        ["B's centre just past the bottom, its top still showing"] = ((_, b, _) => b.transform.localPosition = new Vector3(0f, -370f, 0f), "A C A"),
+        ["B under a lock in its own panel"] = ((c, b, _) => InPanel(c, b).AddLock(), "A C A"),
+        ["B in a panel scaled to zero"] = ((c, b, _) => InPanel(c, b).Holder.transform.localScale = Vector3.Zero, "A C A"),
+        ["B in an inactive panel"] = ((c, b, _) => InPanel(c, b).Holder.gameObject.SetActive(false), "A C A"),
+        ["B in a panel slid below the window"] = ((c, b, _) => InPanel(c, b).Holder.transform.localPosition = new Vector3(0f, -1000f, 0f), "A C A"),
+        ["B in a panel with its lock switched off"] = ((c, b, _) => InPanel(c, b).AddLock().gameObject.SetActive(false), "A C B A"), // the panel, made last, draws last
         ["a higher canvas with one more control"] = ((_, _, h) => UiKit.Button("M", UiKit.Canvas("Dialog", sortingOrder: 5), h, "OnPick", 9, offset: new Vector2(0f, 200f)), "A B C M A"),
         ["a modal canvas: a full-screen blocker under its control"] = ((_, _, h) => Modal(h), "M M"),
     };
@@ -48,6 +56,37 @@ public sealed class FocusTests : IDisposable
         }
 
         Assert.Equal(Reach[layering].Order, string.Join(' ', order));
+    }
+
+    /// <summary>What happens to a focused B: each makes it unreachable.</summary>
+    public static TheoryData<string> LosingCases => new("slides off", "is covered by a lock", "is scaled to zero");
+
+    [Theory]
+    [MemberData(nameof(LosingCases))]
+    public void AFocusedControlThatCanNoLongerBeReachedHandsFocusToTheFirstOneLeft(string change)
+    {
+        var (canvas, _, b, _) = Row();
+        var panel = InPanel(canvas, b);
+        scene.Frames(1);
+        Ui.Focus(b);
+
+        switch (change)
+        {
+            case "slides off":
+                panel.Holder.transform.localPosition = new Vector3(0f, -1000f, 0f);
+                break;
+            case "is covered by a lock":
+                panel.AddLock();
+                break;
+            default:
+                panel.Holder.transform.localScale = Vector3.Zero;
+                break;
+        }
+
+        scene.Frames(2);
+        Assert.Equal("A", Ui.FocusedControl?.name);
+        scene.Driver.Key(KeyCode.Enter);
+        Assert.Equal(["OnPick 1"], scene.Journal);
     }
 
     [Fact]
@@ -302,6 +341,15 @@ public sealed class FocusTests : IDisposable
         return dialog;
     }
 
+    /// <summary>Moves B into a panel of its own (a level panel, say) at the same place; the panel ignores the pointer.</summary>
+    private static LevelLikePanel InPanel(Canvas canvas, Button b)
+    {
+        var holder = UiKit.Panel("Panel", canvas, size: new Vector2(240f, 160f));
+        holder.raycastTarget = false;
+        b.transform.SetParent(holder.transform);
+        return new LevelLikePanel(holder);
+    }
+
     private (Canvas Canvas, Button A, Button B, Button C) Row()
     {
         var canvas = UiKit.Canvas("Main");
@@ -333,5 +381,16 @@ public sealed class FocusTests : IDisposable
         }
 
         throw new InvalidOperationException(name + " is not drawn");
+    }
+
+    /// <summary>A panel holding a control, to which a lock can be added: a later sibling over the whole panel that catches the pointer.</summary>
+    private sealed record LevelLikePanel(HeavyHaul.Engine.UI.Image Holder)
+    {
+        public HeavyHaul.Engine.UI.Image AddLock()
+        {
+            var cover = UiKit.Panel("Lock", Holder);
+            cover.GetComponent<RectTransform>()!.Stretch();
+            return cover;
+        }
     }
 }

@@ -20,6 +20,7 @@ public sealed class AudioScriptTests
             "click OnIAgreeButtonClicked",
             "click OnPlayButtonClicked",
             "click OnPlayButtonClicked",
+            "wait 0.25",
             "click OnLevelButtonClicked 1",
             "wait 3.1",
             "expect-scene GamePlay",

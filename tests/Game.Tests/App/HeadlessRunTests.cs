@@ -18,6 +18,7 @@ public sealed class HeadlessRunTests
         "expect-view SELECTION",
         "click OnPlayButtonClicked",
         "expect-view MAP",
+        "wait 0.25",
         "click OnLevelButtonClicked 1",
         "expect-view LOADING",
         "wait 3.1",
@@ -26,7 +27,14 @@ public sealed class HeadlessRunTests
         "frames 1",
         "expect-scene GameScene",
         "expect-view MAP",
+        "wait 0.25",
+        "click OnRightArrowButtonClicked",
+        "wait 0.2",
         "click OnLevelButtonClicked 2",
+        "expect-view MAP",
+        "click OnLeftArrowButtonClicked",
+        "wait 0.2",
+        "click OnLevelButtonClicked 1",
         "wait 3.1",
         "expect-scene GamePlay",
         "click OnMapClick",
@@ -76,9 +84,13 @@ public sealed class HeadlessRunTests
         string[] expected =
         [
             "GDPR/Panel/Controls/IAgreeButton  [OnIAgreeButtonClicked]",
-            .. Enumerable.Range(1, 15).Select(n => $"MAP/Panel/Controls/Level{n}Button  [OnLevelButtonClicked {n}]"),
-            "MAP/Panel/Controls/BackButton  [OnBackButtonClicked]",
+            .. Enumerable.Range(1, 15).Select(n => $"MAP/LevelPanel{n}/StartButton  [OnLevelButtonClicked {n}]"),
+            "MAP/LeftArrowButton  [OnLeftArrowButtonClicked]",
+            "MAP/RightArrowButton  [OnRightArrowButtonClicked]",
+            "MAP/BackButton  [OnBackButtonClicked]",
             "MAP/AddCurrencyButton  [OnAddCurrencyButtonClicked]",
+            "MAP/upgrade/Dialog/CloseButton  [OnUpgradeCloseButtonClicked]",
+            "MAP/upgrade/Dialog/GarageButton  [OnBackButtonClicked]",
         ];
         Assert.Equal(expected, controls);
 
@@ -86,7 +98,7 @@ public sealed class HeadlessRunTests
         Assert.Equal(2, lines.Count(l => l == "NavigationManager"));
         Assert.True(Array.IndexOf(lines, "ShowroomTruck") < Array.IndexOf(lines, "ShowroomTruck/Cab"));
         Assert.Equal(1, lines.Count(l => l == "GDPR/Panel"));
-        Assert.True(Array.IndexOf(lines, "GDPR/Panel") < Array.IndexOf(lines, "MAP/Panel"));
+        Assert.True(Array.IndexOf(lines, "GDPR/Panel") < Array.IndexOf(lines, "MAP/LevelPanel1"));
     }
 
     [Theory]

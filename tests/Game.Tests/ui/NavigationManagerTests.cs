@@ -46,7 +46,6 @@ public sealed class NavigationManagerTests
 
     [Theory]
     [InlineData(GameScene.SELECTION, true)]
-    [InlineData(GameScene.MAP, true)]
     [InlineData(GameScene.GDPR, false)]
     [InlineData(GameScene.MAINMENU, false)]
     [InlineData(GameScene.LOADING, false)]

@@ -156,6 +156,7 @@ public sealed class SoundManagerTests
         game.WalkTo(GameScene.MAP);
         var positions = new List<float>();
 
+        game.UntilShown("OnLevelButtonClicked", "1");
         game.Click("OnLevelButtonClicked", "1");
         Record(() => game.Scene == SceneNames.GamePlay, 4);
         game.Frames(30);
