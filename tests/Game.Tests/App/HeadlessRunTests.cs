@@ -161,9 +161,9 @@ public sealed class HeadlessRunTests
         using var game = Process.Start(GameProcess.StartInfo(["--headless", "--data-dir", dir.Path, "--script", dir.Script("wait 100000")]))!;
         try
         {
-            // The first-run seeding flushes the balance; wait until another reader can see it.
+            // The first run flushes the balance, then the level seeding; wait until another reader sees the second.
             var deadline = DateTime.UtcNow.AddSeconds(60);
-            while (ReadRaw(dir, "MBRW_Curreny") == null)
+            while (ReadRaw(dir, "Level1_isLocked") == null)
             {
                 Assert.True(DateTime.UtcNow < deadline, "the game never flushed its first-run balance");
                 Thread.Sleep(50);
