@@ -12,8 +12,8 @@ namespace HeavyHaul.Bench;
 /// frame-overhead-ratio (an engine frame with 1,000 live behaviours against a plain loop calling
 /// the same 1,000 methods, measured in this run), bytes-per-frame (allocated by a steady-state
 /// headless frame of the menu scene), scene-build-growth (<see cref="SceneBuildGrowth"/>),
-/// transform-set-ns (<see cref="TransformSet"/>), and tween-update-us and tween-bytes-per-frame
-/// (<see cref="TweenUpdate"/>).
+/// transform-set-ns (<see cref="TransformSet"/>), tween-update-us and tween-bytes-per-frame
+/// (<see cref="TweenUpdate"/>), and truck-textures-ms and truck-models-ms (<see cref="TruckArt"/>).
 /// </summary>
 internal static class Program
 {
@@ -22,6 +22,7 @@ internal static class Program
     private static int Main()
     {
         Log.WriteToConsole = false;
+        var trucks = TruckArt.FirstUse();
         var ratio = FrameOverheadRatio();
         var bytes = BytesPerMenuFrame();
         double growth;
@@ -40,6 +41,8 @@ internal static class Program
         Console.WriteLine("transform-set-ns: " + setNanoseconds.ToString("0", CultureInfo.InvariantCulture));
         Console.WriteLine("tween-update-us: " + tweens.Microseconds.ToString("0.0", CultureInfo.InvariantCulture));
         Console.WriteLine("tween-bytes-per-frame: " + tweens.BytesPerFrame.ToString("0", CultureInfo.InvariantCulture));
+        Console.WriteLine("truck-textures-ms: " + trucks.Textures.ToString("0", CultureInfo.InvariantCulture));
+        Console.WriteLine("truck-models-ms: " + trucks.Models.ToString("0", CultureInfo.InvariantCulture));
         return 0;
     }
 
