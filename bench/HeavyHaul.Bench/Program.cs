@@ -12,9 +12,10 @@ namespace HeavyHaul.Bench;
 /// frame-overhead-ratio (an engine frame with 1,000 live behaviours against a plain loop calling
 /// the same 1,000 methods, measured in this run), bytes-per-frame (allocated by a steady-state
 /// headless frame of the menu scene), scene-build-growth (<see cref="SceneBuildGrowth"/>),
-/// transform-set-ns (<see cref="TransformSet"/>), and tween-update-us and tween-bytes-per-frame
-/// (<see cref="TweenUpdate"/>), map-art-first-ms and map-art-ms (<see cref="MapArtBuild"/>), and
-/// map-bytes-per-frame (<see cref="MapFrameBytes"/>).
+/// transform-set-ns (<see cref="TransformSet"/>), tween-update-us and tween-bytes-per-frame
+/// (<see cref="TweenUpdate"/>), map-art-first-ms and map-art-ms (<see cref="MapArtBuild"/>),
+/// map-bytes-per-frame (<see cref="MapFrameBytes"/>), and truck-textures-ms and truck-models-ms
+/// (<see cref="TruckArt"/>).
 /// </summary>
 internal static class Program
 {
@@ -24,6 +25,7 @@ internal static class Program
     {
         Log.WriteToConsole = false;
         var mapArt = MapArtBuild.Measure();
+        var trucks = TruckArt.FirstUse();
         var ratio = FrameOverheadRatio();
         var bytes = BytesPerMenuFrame();
         var mapBytes = MapFrameBytes.Measure();
@@ -46,6 +48,8 @@ internal static class Program
         Console.WriteLine("map-art-first-ms: " + mapArt.FirstMs.ToString("0", CultureInfo.InvariantCulture));
         Console.WriteLine("map-art-ms: " + mapArt.MedianMs.ToString("0", CultureInfo.InvariantCulture));
         Console.WriteLine("map-bytes-per-frame: " + mapBytes.ToString("0", CultureInfo.InvariantCulture));
+        Console.WriteLine("truck-textures-ms: " + trucks.Textures.ToString("0", CultureInfo.InvariantCulture));
+        Console.WriteLine("truck-models-ms: " + trucks.Models.ToString("0", CultureInfo.InvariantCulture));
         return 0;
     }
 

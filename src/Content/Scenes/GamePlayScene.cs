@@ -1,4 +1,5 @@
 using System.Numerics;
+using HeavyHaul.Content.Trucks;
 using HeavyHaul.Content.UI;
 using HeavyHaul.Game.Gameplay;
 
@@ -12,7 +13,8 @@ public static class GamePlayScene
         Stage.MainCamera(new Vector3(0f, 6f, -14f), new Vector3(0f, 1.5f, 2f));
         Stage.Sun();
         Stage.Ground(600f);
-        Stage.Truck("Player", Vector3.Zero, 0f);
+        var truck = Stage.SelectedTruck();
+        Stage.Truck("Player", new Vector3(0f, 0f, -5f - TruckModels.Geometry(truck).Min.Z), 0f, truck);
 
         var root = UiBuilder.HudCanvas("PlayUI");
         var playUi = root.AddComponent<PlayUI>();

@@ -17,7 +17,7 @@ public static class MenuScene
         Stage.MainCamera(new Vector3(9f, 4.5f, 11f), new Vector3(6f, 1.5f, -5f));
         Stage.Sun();
         Stage.Ground(400f);
-        Stage.Truck("ShowroomTruck", Vector3.Zero, 75f);
+        Stage.Truck("ShowroomTruck", new Vector3(-1.2f, 0f, -1.5f), 62f);
 
         var gameManager = new GameObject("GameManager").AddComponent<GameManager>();
         gameManager.ShowDebugLogs = settings.ShowDebugLogs;

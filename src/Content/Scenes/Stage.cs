@@ -1,7 +1,9 @@
 using System.Numerics;
 using HeavyHaul.Content.Meshes;
+using HeavyHaul.Content.Trucks;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Rendering;
+using HeavyHaul.Game.State;
 
 namespace HeavyHaul.Content.Scenes;
 
@@ -47,25 +49,21 @@ public static class Stage
         return obj;
     }
 
-    /// <summary>A blocky truck with a cargo box, its nose along +Z.</summary>
-    public static GameObject Truck(string name, Vector3 position, float yawDegrees)
+    /// <summary>
+    /// Truck <paramref name="truck"/>'s model (a catalogue index) in the paint and rims the player
+    /// applied, standing at <paramref name="position"/>, its nose along +Z turned by the yaw.
+    /// </summary>
+    public static GameObject Truck(string name, Vector3 position, float yawDegrees, int truck = 0)
     {
-        var root = new GameObject(name);
+        var root = TruckModels.Build(truck, name, TruckMaterials.Current);
         root.transform.localPosition = position;
         root.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
-        Box("Chassis", root.transform, new Vector3(0f, 0.7f, 0f), new Vector3(2.4f, 0.4f, 8f), SharedMaterials.Dark);
-        Box("Cab", root.transform, new Vector3(0f, 1.9f, 2.8f), new Vector3(2.4f, 2.0f, 2.2f), SharedMaterials.TruckBody);
-        Box("Cargo", root.transform, new Vector3(0f, 2.1f, -1.1f), new Vector3(2.5f, 2.4f, 5.2f), SharedMaterials.Cargo);
-        foreach (var z in new[] { 2.6f, -0.8f, -2.6f })
-        {
-            foreach (var x in new[] { -1.2f, 1.2f })
-            {
-                Box("Wheel", root.transform, new Vector3(x, 0.55f, z), new Vector3(0.5f, 1.1f, 1.1f), SharedMaterials.Dark);
-            }
-        }
-
         return root;
     }
+
+    /// <summary>The model index of the game manager's selected truck; the first truck's when there is no manager or no selection.</summary>
+    public static int SelectedTruck() =>
+        TruckModels.IndexOf(Component.FindObjectOfType<GameManager>() != null ? GameManager.instance.selectedTruck : null);
 
     /// <summary>A rotation whose forward (+Z) points along <paramref name="direction"/>, with +Y kept up.</summary>
     public static Quaternion LookRotation(Vector3 direction)

@@ -96,7 +96,7 @@ public sealed class HeadlessRunTests
 
         // Both listings hold the objects that stay, parents before their children; the consent view has gone from the second.
         Assert.Equal(2, lines.Count(l => l == "NavigationManager"));
-        Assert.True(Array.IndexOf(lines, "ShowroomTruck") < Array.IndexOf(lines, "ShowroomTruck/Cab"));
+        Assert.True(Array.IndexOf(lines, "ShowroomTruck") < Array.IndexOf(lines, "ShowroomTruck/Paint"));
         Assert.Equal(1, lines.Count(l => l == "GDPR/Panel"));
         Assert.True(Array.IndexOf(lines, "GDPR/Panel") < Array.IndexOf(lines, "MAP/LevelPanel1"));
     }
