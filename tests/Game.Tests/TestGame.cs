@@ -146,6 +146,8 @@ internal sealed class TestGame
                     Click(nameof(MainView.OnPlayButtonClicked));
                     break;
                 case GameScene.SELECTION:
+                    // Play shows once the garage has put its first truck on the stand, 0.1 s after it opens.
+                    Assert.True(Until(() => World.Ui.FindTopmostButton(nameof(SelectionView.OnPlayButtonClicked), null) != null, 1), "the garage shows Play");
                     Click(nameof(SelectionView.OnPlayButtonClicked));
                     break;
                 default:

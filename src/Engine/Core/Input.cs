@@ -30,10 +30,15 @@ public static class Input
 
     public static Vector2 mousePosition => State.PointerPosition;
 
-    /// <summary>Pointer axes by name: "Mouse X" is this frame's horizontal movement in pixels scaled down to the usual axis units.</summary>
+    /// <summary>
+    /// Pointer axes by name: "Mouse X" is this frame's horizontal movement in canvas units (the
+    /// 1280x720 reference), times 0.1, so a drag reads the same in a small window and a large one.
+    /// </summary>
     public static float GetAxis(string axisName) => axisName switch
     {
-        "Mouse X" when !Captured => State.PointerDeltaX * 0.1f,
+        "Mouse X" when !Captured => State.PointerDeltaX / PixelsPerCanvasUnit * 0.1f,
         _ => 0f,
     };
+
+    private static float PixelsPerCanvasUnit => UI.Canvas.ScaleFor(World.Current.ScreenWidth, World.Current.ScreenHeight);
 }

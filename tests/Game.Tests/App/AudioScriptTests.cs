@@ -19,6 +19,7 @@ public sealed class AudioScriptTests
             "expect-playing click 0",
             "click OnIAgreeButtonClicked",
             "click OnPlayButtonClicked",
+            "wait 0.2",
             "click OnPlayButtonClicked",
             "wait 0.25",
             "click OnLevelButtonClicked 1",

@@ -16,6 +16,7 @@ public sealed class HeadlessRunTests
         "expect-pref GDPR_Consent 1",
         "click OnPlayButtonClicked",
         "expect-view SELECTION",
+        "wait 0.2",
         "click OnPlayButtonClicked",
         "expect-view MAP",
         "wait 0.25",
@@ -75,7 +76,7 @@ public sealed class HeadlessRunTests
     public void TreeShowsEachViewsObjectsAndWhatItsControlsCall()
     {
         using var dir = new TempDir();
-        var script = dir.Script("tree", "click OnIAgreeButtonClicked", "click OnPlayButtonClicked", "click OnPlayButtonClicked", "expect-view MAP", "tree");
+        var script = dir.Script("tree", "click OnIAgreeButtonClicked", "click OnPlayButtonClicked", "wait 0.2", "click OnPlayButtonClicked", "expect-view MAP", "tree");
         var run = GameProcess.Run("--headless", "--data-dir", dir.Path, "--script", script);
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
 
