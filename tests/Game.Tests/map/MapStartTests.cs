@@ -169,7 +169,7 @@ public sealed class MapStartTests
         game.Key(KeyCode.Escape);
 
         Assert.Equal(GameScene.SELECTION, game.View);
-        Assert.Equal(1, game.Count<Garage.SelectionView>());
+        Assert.Equal(1, game.Count<HeavyHaul.Game.Garage.SelectionView>());
         Assert.Equal(0, game.Count<MapView>());
     }
 
@@ -182,7 +182,7 @@ public sealed class MapStartTests
         game.Key(KeyCode.Escape);
 
         Assert.Equal([GameScene.GDPR, GameScene.MAINMENU, GameScene.SELECTION, GameScene.MAP, GameScene.SELECTION], game.Stack);
-        Assert.Equal(1, game.Count<Garage.SelectionView>());
+        Assert.Equal(1, game.Count<HeavyHaul.Game.Garage.SelectionView>());
         Assert.Equal(0, game.Count<MapView>());
     }
 
