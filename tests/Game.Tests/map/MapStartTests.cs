@@ -89,6 +89,7 @@ public sealed class MapStartTests
 
         game.Click(nameof(MapView.OnBackButtonClicked));
         Assert.Equal(GameScene.SELECTION, game.View);
+        game.UntilShown("OnPlayButtonClicked");
         game.Click("OnPlayButtonClicked");
         MapKit.Settle(game);
         game.Click(nameof(MapView.OnLevelButtonClicked), "5");
@@ -165,6 +166,7 @@ public sealed class MapStartTests
         Assert.Equal([GameScene.GDPR, GameScene.MAINMENU, GameScene.SELECTION, GameScene.MAP, GameScene.SELECTION], game.Stack);
         Assert.Equal(1, MapKit.LinesEqual("GameManager >> Back Clicked"));
 
+        game.UntilShown("OnPlayButtonClicked");
         game.Click("OnPlayButtonClicked");
         game.Key(KeyCode.Escape);
 
