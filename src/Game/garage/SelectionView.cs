@@ -453,8 +453,7 @@ public sealed class SelectionView : Behaviour
         TopUpDisplay.Step(this, currency, videoCoinsRewardedMsg, videoNotAvailableMsg);
 
         // The navigation manager leads to the main menu on the same press; both go to the same view.
-        // Paused, neither acts.
-        if (Input.BackKeyDown && !Manager.isGamePaused)
+        if (Input.BackKeyDown)
         {
             OnBackButtonClicked();
         }

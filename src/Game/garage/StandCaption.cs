@@ -9,7 +9,7 @@ public sealed class StandCaption : Behaviour
 {
     public const string Owned = "In your garage";
     public const string OnSale = "On sale now";
-    public const string Later = "Locked: buy the trucks before it first";
+    public const string Later = "Locked: buy the trucks in order to reach it";
 
     public SelectionView? view;
     public Text? title;

@@ -45,7 +45,6 @@ public sealed class NavigationManagerTests
     }
 
     [Theory]
-    [InlineData(GameScene.SELECTION, true)]
     [InlineData(GameScene.GDPR, false)]
     [InlineData(GameScene.MAINMENU, false)]
     [InlineData(GameScene.LOADING, false)]
@@ -62,6 +61,23 @@ public sealed class NavigationManagerTests
         Assert.Equal(stack, game.Stack);
         Assert.Same(showing, game.Navigation.runningScene);
         Assert.True(showing!.IsAlive);
+    }
+
+    /// <summary>Paused, the manager leaves the key alone; the garage's own back step still leads to the main menu, as its Back control does.</summary>
+    [Fact]
+    public void WhilePausedOnlyTheGaragesOwnBackStepActs()
+    {
+        var game = TestGame.Start(TestGame.ConsentGiven());
+        game.WalkTo(GameScene.SELECTION);
+        game.Manager.isGamePaused = true;
+        var stack = game.Stack;
+
+        game.Key(KeyCode.Escape);
+        game.Frames(1);
+
+        Assert.Equal([.. stack, GameScene.MAINMENU], game.Stack);
+        Assert.Equal(1, game.Count<MainView>());
+        Assert.Equal(0, game.Count<SelectionView>());
     }
 
     [Theory]
