@@ -13,15 +13,21 @@ namespace HeavyHaul.Bench;
 /// the same 1,000 methods, measured in this run), bytes-per-frame (allocated by a steady-state
 /// headless frame of the menu scene), scene-build-growth (<see cref="SceneBuildGrowth"/>),
 /// transform-set-ns (<see cref="TransformSet"/>), and tween-update-us and tween-bytes-per-frame
-/// (<see cref="TweenUpdate"/>).
+/// (<see cref="TweenUpdate"/>). With "render" (and optionally a folder for pictures) it runs
+/// <see cref="RenderProbe"/> instead, which needs a display.
 /// </summary>
 internal static class Program
 {
     private const int Behaviours = 1000;
 
-    private static int Main()
+    private static int Main(string[] args)
     {
         Log.WriteToConsole = false;
+        if (args.Length > 0 && args[0] == "render")
+        {
+            return RenderProbe.Run(args.Length > 1 ? args[1] : null);
+        }
+
         var ratio = FrameOverheadRatio();
         var bytes = BytesPerMenuFrame();
         double growth;
