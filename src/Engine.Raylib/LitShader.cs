@@ -30,6 +30,8 @@ internal sealed unsafe class LitShader : IDisposable
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         #ifdef SHADOWS
+        // shadowParams: x the map's texel size in metres, y the depth bias in map depth, w the
+        // squared distance from the eye where shadows start to fade.
         uniform mat4 lightViewProj;
         uniform vec3 lightDirection;
         uniform vec4 shadowParams;
@@ -80,15 +82,13 @@ internal sealed unsafe class LitShader : IDisposable
         uniform sampler2DShadow shadowMap;
         uniform vec4 shadowParams;
 
-        // How much of the sun reaches the point, 0 to 1. Each lookup compares four texels and
-        // blends them; four lookups half a texel apart make a 3x3 tent, a soft edge.
+        // How much of the sun reaches the point, 0 to 1: the lookup compares the four nearest
+        // texels and blends the results, a soft edge a texel wide (a few centimetres, about the
+        // penumbra a truck's sun shadow has). A 3x3 tent of four lookups cost software GL a
+        // third as much again as the rest of the frame.
         float sunlight()
         {
-            float d = shadowParams.z;
-            return 0.25 * (texture(shadowMap, shadowCoord + vec3(-d, -d, 0.0))
-                + texture(shadowMap, shadowCoord + vec3(d, -d, 0.0))
-                + texture(shadowMap, shadowCoord + vec3(-d, d, 0.0))
-                + texture(shadowMap, shadowCoord + vec3(d, d, 0.0)));
+            return texture(shadowMap, shadowCoord);
         }
         #endif
 
@@ -114,7 +114,7 @@ internal sealed unsafe class LitShader : IDisposable
                 float gloss = highlight.y * q * q;
                 float sun = facing;
         #ifdef SHADOWS
-                // shadowParams.w: the squared distance where shadows start to fade; 1.5625 x that, gone.
+                // Gone at 1.25 times the distance where the fade starts.
                 float fade = clamp((distanceSquared - shadowParams.w) / (0.5625 * shadowParams.w), 0.0, 1.0);
                 sun *= mix(sunlight(), 1.0, fade);
         #endif
@@ -253,11 +253,10 @@ internal sealed unsafe class LitShader : IDisposable
         // The shader takes raylib's layout, like every matrix raylib hands it.
         Rl.SetShaderValueMatrix(Shader, lightViewProjLoc, Matrix4x4.Transpose(projection.ViewProjection));
 
-        // Half a texel of depth bias; half a texel apart, in map units, for the soft edge's lookups;
-        // shadows fade from 80% of the reach to all of it, in squared metres.
+        // Half a texel of depth bias; shadows fade from 80% of the reach to all of it, in squared metres.
         var bias = 0.5f * projection.TexelSize / projection.DepthRange;
         var fadeStart = 0.8f * reach;
-        SetVec4(shadowParamsLoc, new Vector4(projection.TexelSize, bias, 0.5f / ShadowPass.MapSize, fadeStart * fadeStart));
+        SetVec4(shadowParamsLoc, new Vector4(projection.TexelSize, bias, 0f, fadeStart * fadeStart));
     }
 
     /// <summary>The material's uniforms for one draw; each is sent only when it changes.</summary>

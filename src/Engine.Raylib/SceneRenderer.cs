@@ -44,8 +44,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RlMesh settleMesh;
     private int cullMode = CullBack;
 
-    // The renderers in view this frame, kept from one frame to the next so none is allocated.
+    // Keys that put opaque renderers before see-through ones (colour alpha below 1).
+    private const float SeeThroughKeys = 2e6f;
+    private const float MaxOpaqueKey = 1e6f;
+
+    // The renderers in view this frame and the order to draw them in, kept from one frame to the
+    // next so none is allocated.
     private InView[] inView = new InView[256];
+    private float[] drawOrder = new float[256];
     private int inViewCount;
 
     /// <param name="poll">
@@ -99,6 +105,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var (receiversMin, receiversMax) = CullToView(scene.Renderers, frustum, frame, eye, castsShadows ? shadowReach : 0f);
 
+        // Near things first, so most hidden pixels fail the depth test before they are shaded;
+        // then see-through ones, far to near, so they blend over what lies behind them.
+        Array.Sort(drawOrder, inView, 0, inViewCount);
+
         // The shadow map first: it has a framebuffer of its own, and the scene shader samples it.
         var shader = plainShader;
         if (castsShadows)
@@ -115,11 +125,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rl.ClearBackground(ColorConversion.ToRaylib(camera.backgroundColor.WithAlpha(1f)));
         DrawSky(scene.Settings.skybox, frame, width, height, forward, up, tanY);
-        material.Shader = shader.Shader;
-        SetFrameUniforms(shader, scene.Settings, lightDirection, lightColor, eye);
+        SetFrameUniforms(plainShader, scene.Settings, lightDirection, lightColor, eye);
         var shadowMap = &material.Maps[(int)LitShader.ShadowMapSlot];
         if (shader.HasShadows)
         {
+            SetFrameUniforms(shader, scene.Settings, lightDirection, lightColor, eye);
             shader.SetShadows(shadows.Projection, shadowReach);
             shadowMap->Texture = shadows.DepthTexture;
         }
@@ -136,7 +146,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetCulling(CullFront);
         for (var i = 0; i < inViewCount; i++)
         {
-            DrawInView(shader, inView[i]);
+            // What no shadow can reach skips the shadow lookups.
+            DrawInView(inView[i].Receives ? shader : plainShader, inView[i]);
         }
 
         Rl.EndMode3D();
@@ -228,15 +239,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (inViewCount == inView.Length)
             {
                 Array.Resize(ref inView, inView.Length * 2);
+                Array.Resize(ref drawOrder, inView.Length);
             }
 
-            inView[inViewCount++] = new InView(renderer, gpu, gpuTexture, model);
-            if (shadowReach > 0f && !(surface?.unlit ?? false) && Vector3.Distance(center, eye) - radius < shadowReach)
+            var distance = Vector3.Distance(center, eye);
+            var receives = shadowReach > 0f && !(surface?.unlit ?? false) && distance - radius < shadowReach;
+            if (receives)
             {
                 var (boxMin, boxMax) = RendererBounds.WorldBox(gpu.Min, gpu.Max, model);
                 min = Vector3.Min(min, boxMin);
                 max = Vector3.Max(max, boxMax);
             }
+
+            // Opaque ones by their far side, which puts a floor round the camera after what stands on it.
+            drawOrder[inViewCount] = (surface?.color.a ?? 1f) < 1f ? SeeThroughKeys - distance : MathF.Min(distance + radius, MaxOpaqueKey);
+            inView[inViewCount++] = new InView(renderer, gpu, gpuTexture, model, receives);
         }
 
         return (min, max);
@@ -244,6 +261,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawInView(LitShader shader, in InView item)
     {
+        material.Shader = shader.Shader;
         var surface = item.Renderer.sharedMaterial;
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = ColorConversion.ToRaylib(surface?.color ?? Color.White);
@@ -334,5 +352,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.DrawTexturePro(gpu, new Rectangle(0f, 0f, gpu.Width, gpu.Height), area, Vector2.Zero, 0f, color);
     }
 
-    private readonly record struct InView(MeshRenderer Renderer, GpuMesh Gpu, RlTexture Texture, Matrix4x4 Model);
+    private readonly record struct InView(MeshRenderer Renderer, GpuMesh Gpu, RlTexture Texture, Matrix4x4 Model, bool Receives);
 }

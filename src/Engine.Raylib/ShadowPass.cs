@@ -16,8 +16,8 @@ namespace HeavyHaul.Engine.Raylib;
 /// </summary>
 internal sealed unsafe partial class ShadowPass : IDisposable
 {
-    // 2048 cost software GL about half as much again as the rest of a showroom frame; fitted to
-    // what is in view, 1024 texels with the soft edge look as good.
+    // Fitted to what is in view, 1024 texels come to about 5 cm in a showroom and 9 cm over open
+    // ground. 2048 cost software GL a third as much again as the rest of a showroom frame.
     public const int MapSize = 1024;
 
     private const string DepthVertexSource = """

@@ -145,6 +145,25 @@ public sealed class RenderedSceneTests(PrivateDisplay display) : IClassFixture<P
         AssertColour(new Vector3(51f, 204f, 51f), picture.At(new Vector3(1.5f, 0.5f, -0.5f)));
     }
 
+    [Fact]
+    public void ASeeThroughPaneMadeFirstStillShowsWhatStandsBehindIt()
+    {
+        var picture = ScenePicture.Take(() =>
+        {
+            // No sun, flat white ambient: the colours come out as they are.
+            World.Current.Scene3D.Settings.ambientLight = Color.White;
+            var pane = new Material("Pane", new Color(0f, 0f, 1f, 0.5f)) { smoothness = 0f };
+            Stage.Box("Pane", null, new Vector3(0f, 0f, -2f), new Vector3(2f, 2f, 0.1f), pane);
+            Stage.Box("Behind", null, new Vector3(0f, 0f, 2f), new Vector3(2f, 2f, 0.1f), new Material("Behind", new Color(1f, 0f, 0f)) { smoothness = 0f });
+            var camera = Stage.MainCamera(new Vector3(0f, 0f, -8f), Vector3.Zero);
+            camera.backgroundColor = Color.Black;
+            return camera;
+        });
+
+        // Half blue over red, not half blue over the black background.
+        AssertColour(new Vector3(128f, 0f, 128f), picture.At(new Vector3(0f, 0f, -2.05f)), 4f);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
