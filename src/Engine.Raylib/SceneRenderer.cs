@@ -114,9 +114,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (castsShadows)
         {
             var (sliceCenter, sliceRadius) = ShadowProjection.ViewSliceSphere(eye, forward, tanY * aspect, tanY, near, shadowReach);
-            var (center, radius) = ShadowCoverage.Fit(sliceCenter, sliceRadius, receiversMin, receiversMax);
             shadowShader ??= new LitShader(shadows: true);
-            if (radius > 0f && shadowShader.IsLit && shadows.Render(scene.Renderers, meshes, lightDirection, center, radius, frame))
+            if (shadowShader.IsLit && shadows.Render(scene.Renderers, meshes, lightDirection, sliceCenter, sliceRadius, receiversMin, receiversMax, frame))
             {
                 shader = shadowShader;
                 WaitForShadowMap(shadowShader);

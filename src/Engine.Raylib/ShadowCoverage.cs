@@ -3,33 +3,38 @@ using System.Numerics;
 namespace HeavyHaul.Engine.Raylib;
 
 /// <summary>
-/// Which sphere the sun's map covers: the part of the view out to the shadow distance, or, where
-/// that is smaller, the box round everything in view that can show a shadow (a showroom, seen
-/// from inside), so the map's texels are spent where shadows fall.
+/// Which square across the light the sun's map covers: where a caster's shadow can fall on
+/// something in view (where both lie, as the sun sees them), within the sphere round the view
+/// out to the shadow distance; so the texels are spent where shadows show. A truck on open
+/// ground that casts none gets a map round the truck, not round the view.
 /// </summary>
 internal static class ShadowCoverage
 {
-    // A fitted radius is rounded up to a step of this ratio, so the texel grid holds still until
+    // A fitted square is rounded up to a step of this ratio, so the texel grid holds still until
     // what is in view changes by more than that.
-    private const float RadiusStep = 1.0905077f; // 2^(1/8)
+    private const float SizeStep = 1.0905077f; // 2^(1/8)
 
-    /// <param name="viewCenter">The centre of the sphere round the view's slice.</param>
+    // No map is drawn finer than this (half a side, in metres).
+    private const float MinHalfSize = 0.5f;
+
+    /// <param name="view">The view sphere's centre across the light.</param>
     /// <param name="viewRadius">Its radius.</param>
-    /// <param name="receiversMin">The low corner of the box round the receivers in view.</param>
-    /// <param name="receiversMax">Its high corner; below the low one on some axis when there are none.</param>
-    /// <returns>The sphere, or a radius of 0 when nothing in view can show a shadow.</returns>
-    public static (Vector3 Center, float Radius) Fit(Vector3 viewCenter, float viewRadius, Vector3 receiversMin, Vector3 receiversMax)
+    /// <param name="castersMin">The low corner of the rectangle round the casters; above the high one when there are none.</param>
+    /// <param name="castersMax">Its high corner.</param>
+    /// <param name="receiversMin">The low corner of the rectangle round what in view can show a shadow.</param>
+    /// <param name="receiversMax">Its high corner.</param>
+    /// <returns>The square's centre and half side; a half side of 0 when no shadow can show.</returns>
+    public static (Vector2 Center, float HalfSize) Fit(Vector2 view, float viewRadius, Vector2 castersMin, Vector2 castersMax, Vector2 receiversMin, Vector2 receiversMax)
     {
-        // Receivers beyond the view's sphere show no shadow: clip the box to the sphere's.
-        var min = Vector3.Max(receiversMin, viewCenter - new Vector3(viewRadius));
-        var max = Vector3.Min(receiversMax, viewCenter + new Vector3(viewRadius));
-        if (max.X < min.X || max.Y < min.Y || max.Z < min.Z)
+        var min = Vector2.Max(Vector2.Max(castersMin, receiversMin), view - new Vector2(viewRadius));
+        var max = Vector2.Min(Vector2.Min(castersMax, receiversMax), view + new Vector2(viewRadius));
+        if (max.X < min.X || max.Y < min.Y)
         {
-            return (viewCenter, 0f);
+            return (view, 0f);
         }
 
-        var boxRadius = MathF.Max(0.5f * Vector3.Distance(min, max), 0.05f);
-        boxRadius = MathF.Pow(RadiusStep, MathF.Ceiling(MathF.Log(boxRadius) / MathF.Log(RadiusStep)));
-        return boxRadius < viewRadius ? ((min + max) * 0.5f, boxRadius) : (viewCenter, viewRadius);
+        var half = MathF.Max(0.5f * MathF.Max(max.X - min.X, max.Y - min.Y), MinHalfSize);
+        half = MathF.Pow(SizeStep, MathF.Ceiling(MathF.Log(half) / MathF.Log(SizeStep)));
+        return half < viewRadius ? ((min + max) * 0.5f, half) : (view, viewRadius);
     }
 }

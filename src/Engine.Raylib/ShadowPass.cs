@@ -10,8 +10,8 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace HeavyHaul.Engine.Raylib;
 
 /// <summary>
-/// Draws the sun's depth map: every shadow-casting renderer that can throw a shadow into the
-/// covered part of the view, depth only, into a framebuffer of its own. The map is made on the
+/// Draws the sun's depth map: every shadow-casting renderer that can throw a shadow onto what is
+/// in view, depth only, into a framebuffer of its own, over the square where shadows can show. The map is made on the
 /// first frame that needs it; where the driver cannot make one, the scene goes without shadows.
 /// </summary>
 internal sealed unsafe partial class ShadowPass : IDisposable
@@ -52,6 +52,10 @@ internal sealed unsafe partial class ShadowPass : IDisposable
     private int cullMode = CullBack;
 
     private readonly GpuFence drawn = new();
+
+    // The frame's casters, kept from one frame to the next so none is allocated.
+    private Caster[] casters = new Caster[256];
+    private int casterCount;
     private RenderTexture2D target;
     private Shader depthShader;
     private RlMaterial depthMaterial;
@@ -68,24 +72,80 @@ internal sealed unsafe partial class ShadowPass : IDisposable
     public RlTexture DepthTexture => target.Depth;
 
     /// <summary>
-    /// Draws the map for a sun shining along <paramref name="lightDirection"/> over the sphere
-    /// (<paramref name="center"/>, <paramref name="radius"/>). False when no map can be made.
+    /// Draws the map for a sun shining along <paramref name="lightDirection"/> over what can
+    /// show a shadow in the view's sphere (<paramref name="viewCenter"/>, <paramref name="viewRadius"/>):
+    /// the receivers' box (<paramref name="receiversMin"/>, <paramref name="receiversMax"/>).
+    /// False when there is no map: none can be made, or no shadow can fall on anything in view.
     /// </summary>
-    public bool Render(IReadOnlyList<MeshRenderer> renderers, MeshCache meshes, Vector3 lightDirection, Vector3 center, float radius, int frame)
+    public bool Render(IReadOnlyList<MeshRenderer> renderers, MeshCache meshes, Vector3 lightDirection, Vector3 viewCenter, float viewRadius, Vector3 receiversMin, Vector3 receiversMax, int frame)
     {
+        Drawn = 0;
         if (!created && !failed)
         {
             Create();
         }
 
-        if (failed)
+        if (failed || receiversMax.X < receiversMin.X)
         {
             return false;
         }
 
-        var projection = new ShadowProjection(lightDirection, center, radius, MapSize);
+        // The casters that can reach the view's sphere, and where they lie as the sun sees them.
+        var view = new ShadowProjection(lightDirection, viewCenter, viewRadius, MapSize);
+        var castersMin = new Vector2(float.MaxValue);
+        var castersMax = new Vector2(float.MinValue);
+        casterCount = 0;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var mesh = renderer.mesh;
+            if (mesh == null || !renderer.castShadows || !renderer.isActiveAndEnabled || renderer.gameObject.IsMarkedForDestruction)
+            {
+                continue;
+            }
+
+            var gpu = meshes.Get(mesh, frame);
+            if (gpu == null)
+            {
+                continue;
+            }
+
+            var model = renderer.transform.localToWorldMatrix;
+            var (center, radius) = RendererBounds.WorldSphere(gpu, model);
+            if (!view.Reaches(center, radius))
+            {
+                continue;
+            }
+
+            // With the sun above, shadows fall downwards: nothing lying wholly at or below every
+            // receiver (flat ground under the rest) can shade one.
+            var (boxMin, boxMax) = RendererBounds.WorldBox(gpu.Min, gpu.Max, model);
+            if (lightDirection.Y < 0f && boxMax.Y <= receiversMin.Y + 0.001f)
+            {
+                continue;
+            }
+
+            var (acrossMin, acrossMax) = ShadowProjection.Across(lightDirection, boxMin, boxMax);
+            castersMin = Vector2.Min(castersMin, acrossMin);
+            castersMax = Vector2.Max(castersMax, acrossMax);
+            if (casterCount == casters.Length)
+            {
+                Array.Resize(ref casters, casters.Length * 2);
+            }
+
+            casters[casterCount++] = new Caster(gpu, model, center, radius);
+        }
+
+        var (receiversAcrossMin, receiversAcrossMax) = ShadowProjection.Across(lightDirection, receiversMin, receiversMax);
+        var (square, halfSize) = ShadowCoverage.Fit(ShadowProjection.Across(lightDirection, viewCenter), viewRadius, castersMin, castersMax, receiversAcrossMin, receiversAcrossMax);
+        if (halfSize <= 0f)
+        {
+            ClearCasters();
+            return false;
+        }
+
+        var projection = new ShadowProjection(lightDirection, viewCenter, viewRadius, square, halfSize, MapSize);
         Projection = projection;
-        Drawn = 0;
 
         Rl.BeginTextureMode(target);
         Rl.ClearBackground(Raylib_cs.Color.White);
@@ -94,10 +154,19 @@ internal sealed unsafe partial class ShadowPass : IDisposable
         Rl.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Orthographic));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection.ViewProjection));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-
-        for (var i = 0; i < renderers.Count; i++)
+        for (var i = 0; i < casterCount; i++)
         {
-            DrawCaster(renderers[i], meshes, projection, frame);
+            ref readonly var caster = ref casters[i];
+            if (!projection.Reaches(caster.Center, caster.Radius))
+            {
+                continue;
+            }
+
+            // The faces towards the sun, as the scene pass draws those towards the camera: the light's
+            // view has the same handedness, and a mirroring scale turns the winding round.
+            SetCulling(RendererBounds.IsMirrored(caster.Model) ? CullBack : CullFront);
+            Rl.DrawMesh(caster.Gpu.Mesh, depthMaterial, Matrix4x4.Transpose(caster.Model));
+            Drawn++;
         }
 
         // Fenced while the map's framebuffer is bound: a fence set after switching back may not cover it.
@@ -106,6 +175,7 @@ internal sealed unsafe partial class ShadowPass : IDisposable
         Rl.EndMode3D();
         Rl.EndTextureMode();
         SetCulling(CullBack);
+        ClearCasters();
         return true;
     }
 
@@ -136,32 +206,11 @@ internal sealed unsafe partial class ShadowPass : IDisposable
         depthMaterial.Maps = null;
     }
 
-    private void DrawCaster(MeshRenderer renderer, MeshCache meshes, in ShadowProjection projection, int frame)
+    // Let go of the frame's meshes, so none is kept alive here.
+    private void ClearCasters()
     {
-        var mesh = renderer.mesh;
-        if (mesh == null || !renderer.castShadows || !renderer.isActiveAndEnabled || renderer.gameObject.IsMarkedForDestruction)
-        {
-            return;
-        }
-
-        var gpu = meshes.Get(mesh, frame);
-        if (gpu == null)
-        {
-            return;
-        }
-
-        var model = renderer.transform.localToWorldMatrix;
-        var (center, radius) = RendererBounds.WorldSphere(gpu, model);
-        if (!projection.Reaches(center, radius))
-        {
-            return;
-        }
-
-        // The faces towards the sun, as the scene pass draws those towards the camera: the light's
-        // view has the same handedness, and a mirroring scale turns the winding round.
-        SetCulling(RendererBounds.IsMirrored(model) ? CullBack : CullFront);
-        Rl.DrawMesh(gpu.Mesh, depthMaterial, Matrix4x4.Transpose(model));
-        Drawn++;
+        Array.Clear(casters, 0, casterCount);
+        casterCount = 0;
     }
 
     private void Create()
@@ -252,4 +301,6 @@ internal sealed unsafe partial class ShadowPass : IDisposable
 
     [LibraryImport("libGL.so.1")]
     private static partial void glTexParameteri(int target, int name, int value);
+
+    private readonly record struct Caster(GpuMesh Gpu, Matrix4x4 Model, Vector3 Center, float Radius);
 }

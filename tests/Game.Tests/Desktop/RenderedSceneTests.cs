@@ -20,17 +20,27 @@ public sealed class RenderedSceneTests(PrivateDisplay display) : IClassFixture<P
     public string Display => display.Name;
 
     [Theory]
-    [InlineData(true, true, true)]
-    [InlineData(false, true, false)] // the sun casts no shadows
-    [InlineData(true, false, false)] // the box casts none
-    public void ABoxOnTheFloorThrowsItsShadowAwayFromTheSunAndTouchesIt(bool sunShadows, bool boxCasts, bool shadowed)
+    [InlineData(true, true, true, false)]
+    [InlineData(true, true, true, true)] // on open ground: a flat plane, which itself can shade nothing
+    [InlineData(false, true, false, false)] // the sun casts no shadows
+    [InlineData(true, false, false, false)] // the box casts none
+    public void ABoxOnTheFloorThrowsItsShadowAwayFromTheSunAndTouchesIt(bool sunShadows, bool boxCasts, bool shadowed, bool openGround)
     {
         var picture = ScenePicture.Take(() =>
         {
             // The light travels along +X and down at 45 degrees: a 1 m box at the origin shades the floor from x = 0.5 to 1.5.
             var sun = Sun(new Vector3(1f, -1f, 0f));
             sun.shadows = sunShadows;
-            Floor(0.05f);
+            if (openGround)
+            {
+                var ground = Stage.Ground(400f);
+                ground.GetComponent<MeshRenderer>()!.sharedMaterial = new Material("Ground", new Color(0.45f, 0.45f, 0.45f)) { smoothness = 0.05f };
+            }
+            else
+            {
+                Floor(0.05f);
+            }
+
             var box = Stage.Box("Box", null, new Vector3(0f, 0.5f, 0f), Vector3.One, new Material("Box", Color.Gray) { smoothness = 0f });
             box.GetComponent<MeshRenderer>()!.castShadows = boxCasts;
             return Stage.MainCamera(Eye, Vector3.Zero);

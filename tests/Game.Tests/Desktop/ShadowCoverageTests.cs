@@ -3,53 +3,72 @@ using HeavyHaul.Engine.Raylib;
 
 namespace HeavyHaul.Game.Tests.Desktop;
 
-/// <summary>The sun's map covers what in view can show a shadow, when that is less than the view's slice.</summary>
+/// <summary>
+/// The sun's map covers, across the light, where casters and what in view can show a shadow
+/// overlap, within the view's sphere; rectangles here are as the sun sees them.
+/// </summary>
 public sealed class ShadowCoverageTests
 {
-    private static readonly Vector3 ViewCenter = new(0f, 0f, 40f);
     private const float ViewRadius = 47f;
+    private static readonly Vector2 View = new(0f, 20f);
+    private static readonly Vector2 None = new(float.MaxValue);
+    private static readonly Vector2 NoneMax = new(float.MinValue);
 
     [Fact]
-    public void AShowroomWhollyInViewIsCoveredWholeAndTighterThanTheSlice()
+    public void ATruckOnOpenGroundGetsASquareRoundTheTruck()
     {
-        var min = new Vector3(-15f, 0f, -15f);
-        var max = new Vector3(15f, 6f, 15f);
-        var (center, radius) = ShadowCoverage.Fit(new Vector3(0f, 2f, 8f), ViewRadius, min, max);
+        var truckMin = new Vector2(-1.5f, 2f);
+        var truckMax = new Vector2(1.5f, 12f);
+        var (center, half) = ShadowCoverage.Fit(View, ViewRadius, truckMin, truckMax, new Vector2(-400f), new Vector2(400f));
 
-        var halfDiagonal = 0.5f * Vector3.Distance(min, max);
-        Assert.InRange(radius, halfDiagonal, halfDiagonal * 1.1f);
-        Assert.True(Vector3.Distance(center, min) <= radius && Vector3.Distance(center, max) <= radius);
+        Assert.InRange(half, 5f, 5.5f);
+        Assert.True(center.X - half <= truckMin.X && center.X + half >= truckMax.X && center.Y - half <= truckMin.Y && center.Y + half >= truckMax.Y, center + " " + half);
     }
+
+    [Fact]
+    public void OnlyWhereCastersAndReceiversOverlapIsCovered()
+    {
+        // Casters over a wide strip, receivers (a showroom floor) over part of it.
+        var (center, half) = ShadowCoverage.Fit(View, ViewRadius, new Vector2(-30f, 15f), new Vector2(30f, 25f), new Vector2(-4f, 10f), new Vector2(4f, 30f));
+        Assert.Equal(new Vector2(0f, 20f), center);
+        Assert.InRange(half, 5f, 5.5f);
+    }
+
+    [Fact]
+    public void CastersAndReceiversReachingPastTheViewLeaveTheViewsSphere()
+    {
+        var fitted = ShadowCoverage.Fit(View, ViewRadius, new Vector2(-500f), new Vector2(500f), new Vector2(-400f), new Vector2(400f));
+        Assert.Equal((View, ViewRadius), fitted);
+    }
+
+    public static TheoryData<Vector2, Vector2, Vector2, Vector2> NoShadowCases => new()
+    {
+        { None, NoneMax, new Vector2(-10f), new Vector2(10f) }, // no casters
+        { new Vector2(-10f), new Vector2(10f), None, NoneMax }, // nothing to receive
+        { new Vector2(-10f), new Vector2(-5f), new Vector2(5f), new Vector2(10f) }, // apart
+        { new Vector2(100f), new Vector2(110f), new Vector2(90f), new Vector2(120f) }, // outside the view
+    };
 
     [Theory]
-    [InlineData(-400f, 0f, -400f, 400f, 0f, 400f)] // open ground: the slice is the smaller
-    [InlineData(-1000f, -5f, 0f, 1000f, 50f, 200f)]
-    public void ReceiversReachingPastTheSliceLeaveTheSlice(float x0, float y0, float z0, float x1, float y1, float z1)
+    [MemberData(nameof(NoShadowCases))]
+    public void WhereNoShadowCanShowThereIsNoSquare(Vector2 castersMin, Vector2 castersMax, Vector2 receiversMin, Vector2 receiversMax)
     {
-        var fitted = ShadowCoverage.Fit(ViewCenter, ViewRadius, new Vector3(x0, y0, z0), new Vector3(x1, y1, z1));
-        Assert.Equal((ViewCenter, ViewRadius), fitted);
+        Assert.Equal(0f, ShadowCoverage.Fit(View, ViewRadius, castersMin, castersMax, receiversMin, receiversMax).HalfSize);
     }
 
     [Fact]
-    public void NothingInViewToShadowGivesNoSphereAndReceiversOutsideTheSliceCountForNothing()
+    public void SmallChangesKeepTheSizeSoTheTexelGridHoldsStillAndTinyCastersGetAFloor()
     {
-        var none = ShadowCoverage.Fit(ViewCenter, ViewRadius, new Vector3(float.MaxValue), new Vector3(float.MinValue));
-        Assert.Equal(0f, none.Radius);
-
-        var beyond = ShadowCoverage.Fit(ViewCenter, ViewRadius, new Vector3(200f, 0f, 0f), new Vector3(210f, 5f, 10f));
-        Assert.Equal(0f, beyond.Radius);
-    }
-
-    [Fact]
-    public void SmallChangesInWhatIsInViewKeepTheRadiusSoTheTexelGridHoldsStill()
-    {
-        var radii = new HashSet<float>();
+        var sizes = new HashSet<float>();
         for (var i = 0; i < 5; i++)
         {
             var grow = i * 0.05f;
-            radii.Add(ShadowCoverage.Fit(ViewCenter, ViewRadius, new Vector3(-10f - grow, 0f, -10f), new Vector3(10f, 4f, 10f + grow)).Radius);
+            sizes.Add(ShadowCoverage.Fit(View, ViewRadius, new Vector2(-10f - grow, 10f), new Vector2(10f, 30f + grow), new Vector2(-400f), new Vector2(400f)).HalfSize);
         }
 
-        Assert.Single(radii);
+        Assert.Single(sizes);
+
+        var pebble = ShadowCoverage.Fit(View, ViewRadius, new Vector2(0f, 20f), new Vector2(0.01f, 20.01f), new Vector2(-400f), new Vector2(400f));
+        Assert.InRange(pebble.HalfSize, 0.5f, 0.55f);
     }
 }

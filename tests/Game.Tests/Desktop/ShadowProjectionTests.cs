@@ -104,6 +104,41 @@ public sealed class ShadowProjectionTests
         Assert.Equal(reaches, projection.Reaches(new Vector3(x, y, z), radius));
     }
 
+    [Fact]
+    public void AWorldBoxCoversAcrossTheLightWhereItsCornersDo()
+    {
+        var min = new Vector3(-1f, 0f, 2f);
+        var max = new Vector3(3f, 2.5f, 4f);
+        var (low, high) = ShadowProjection.Across(Slanted, min, max);
+        var cornersLow = new Vector2(float.MaxValue);
+        var cornersHigh = new Vector2(float.MinValue);
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var across = ShadowProjection.Across(Slanted, corner);
+            cornersLow = Vector2.Min(cornersLow, across);
+            cornersHigh = Vector2.Max(cornersHigh, across);
+        }
+
+        AssertNear(cornersLow, low);
+        AssertNear(cornersHigh, high);
+    }
+
+    [Fact]
+    public void ASquareSmallerThanTheSphereTakesFinerTexelsAndKeepsTheSpheresDepth()
+    {
+        var center = new Vector3(0f, 0f, 10f);
+        var square = ShadowProjection.Across(Slanted, center) + new Vector2(1f, -2f);
+        var projection = new ShadowProjection(Slanted, center, 40f, square, 5f, 1024);
+        Assert.Equal(10f / 1024f, projection.TexelSize, 5);
+        Assert.Equal((2f * 40f) + ShadowProjection.CasterReach, projection.DepthRange, 3);
+
+        var (right, up) = ShadowProjection.Basis(Slanted);
+        var corner = (right * (square.X + 5f)) + (up * (square.Y + 5f)) + (Slanted * Vector3.Dot(center, Slanted));
+        var clip = Vector3.Transform(corner, projection.ViewProjection);
+        AssertNear(new Vector2(1f, 1f), new Vector2(clip.X, clip.Y));
+    }
+
     private static void AssertNear(Vector2 expected, Vector2 actual)
     {
         Assert.True(Vector2.Distance(expected, actual) < 0.01f, "expected " + expected + " but got " + actual);
