@@ -15,15 +15,21 @@ namespace HeavyHaul.Bench;
 /// transform-set-ns (<see cref="TransformSet"/>), tween-update-us and tween-bytes-per-frame
 /// (<see cref="TweenUpdate"/>), map-art-first-ms and map-art-ms (<see cref="MapArtBuild"/>),
 /// map-bytes-per-frame (<see cref="MapFrameBytes"/>), and truck-textures-ms and truck-models-ms
-/// (<see cref="TruckArt"/>).
+/// (<see cref="TruckArt"/>). With "render" (and optionally a folder for pictures) it runs
+/// <see cref="RenderProbe"/> instead, which needs a display.
 /// </summary>
 internal static class Program
 {
     private const int Behaviours = 1000;
 
-    private static int Main()
+    private static int Main(string[] args)
     {
         Log.WriteToConsole = false;
+        if (args.Length > 0 && args[0] == "render")
+        {
+            return RenderProbe.Run(args.Length > 1 ? args[1] : null);
+        }
+
         var mapArt = MapArtBuild.Measure();
         var trucks = TruckArt.FirstUse();
         var ratio = FrameOverheadRatio();

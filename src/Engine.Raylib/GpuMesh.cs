@@ -12,6 +12,12 @@ internal sealed class GpuMesh : GpuResource
 
     public float Radius;
 
+    /// <summary>The mesh's own bounding box, for fitting the sun's shadow map to what receives shadows.</summary>
+    public Vector3 Min;
+
+    /// <inheritdoc cref="Min"/>
+    public Vector3 Max;
+
     /// <summary>False for meshes that cannot be drawn (empty or with bad indices); they are not retried.</summary>
     public bool Drawable;
 }

@@ -78,6 +78,8 @@ internal sealed unsafe class MeshCache : GpuResourceCache<Mesh, GpuMesh>
         gpu.Mesh = rl;
         gpu.Center = center;
         gpu.Radius = MathF.Sqrt(radiusSquared);
+        gpu.Min = min;
+        gpu.Max = max;
         gpu.Drawable = true;
         return gpu;
     }

@@ -6,13 +6,15 @@ using Color = HeavyHaul.Engine.Rendering.Color;
 using Material = HeavyHaul.Engine.Rendering.Material;
 using Rl = Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace HeavyHaul.Engine.Raylib;
 
 /// <summary>
 /// Draws the 3D scene through the main camera: every live mesh renderer whose bounds reach the
-/// view, lit by the sun and the ambient colour, with distance fog.
+/// view, lit by the sun (with its shadows, when it casts them) and the hemisphere ambient, with
+/// each material's highlight and emission, and distance fog.
 /// </summary>
 /// <remarks>
 /// The engine's space has +X to the right of a camera that looks along +Z with +Y up, and front
@@ -26,20 +28,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    // What a renderer without a material draws like: the default material's gloss.
+    private const float NoMaterialSmoothness = 0.3f;
+
     private static readonly Color NoCameraBackground = new(0.08f, 0.09f, 0.1f);
 
     private readonly TextureCache textures;
+    private readonly Action? poll;
     private readonly MeshCache meshes = new();
-    private readonly LitShader shader = new();
+    private readonly LitShader plainShader = new(shadows: false);
+    private readonly ShadowPass shadows = new();
     private readonly RlTexture whiteTexture;
+    private LitShader? shadowShader;
     private RlMaterial material;
+    private RlMesh settleMesh;
     private int cullMode = CullBack;
 
-    public SceneRenderer(TextureCache textures)
+    // Keys that put opaque renderers before see-through ones (colour alpha below 1).
+    private const float SeeThroughKeys = 2e6f;
+    private const float MaxOpaqueKey = 1e6f;
+
+    // The renderers in view this frame and the order to draw them in, kept from one frame to the
+    // next so none is allocated.
+    private InView[] inView = new InView[256];
+    private float[] drawOrder = new float[256];
+    private int inViewCount;
+
+    /// <param name="poll">
+    /// Polls the input: called about every millisecond while the scene waits for the shadow map,
+    /// so short clicks are not lost in the wait (the host polls the same way between frames).
+    /// </param>
+    public SceneRenderer(TextureCache textures, Action? poll = null)
     {
         this.textures = textures;
+        this.poll = poll;
         material = Rl.LoadMaterialDefault();
-        material.Shader = shader.Shader;
+        material.Shader = plainShader.Shader;
         whiteTexture = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
     }
 
@@ -57,15 +81,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var scene = world.Scene3D;
         var camera = scene.MainCamera;
-        Rl.ClearBackground(ColorConversion.ToRaylib((camera?.backgroundColor ?? NoCameraBackground).WithAlpha(1f)));
         Drawn = 0;
         Culled = 0;
         if (camera == null || width <= 0 || height <= 0)
         {
+            Rl.ClearBackground(ColorConversion.ToRaylib((camera?.backgroundColor ?? NoCameraBackground).WithAlpha(1f)));
             return;
         }
-
-        DrawSky(scene.Settings.skybox, frame, width, height);
 
         var view = camera.transform;
         var eye = view.position;
@@ -74,8 +96,46 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var near = MathF.Max(0.01f, camera.nearClipPlane);
         var far = MathF.Max(near + 0.01f, camera.farClipPlane);
         var fieldOfView = Math.Clamp(camera.fieldOfView, 1f, 179f);
-        var frustum = new ViewFrustum(eye, forward, view.right, up, fieldOfView, width / (float)height, near, far);
-        SetFrameUniforms(scene, eye);
+        var aspect = width / (float)height;
+        var tanY = MathF.Tan(fieldOfView * 0.5f * MathF.PI / 180f);
+        var frustum = new ViewFrustum(eye, forward, view.right, up, fieldOfView, aspect, near, far);
+        var sun = SunOf(scene, out var lightDirection, out var lightColor);
+        var shadowReach = sun != null ? MathF.Min(far, sun.shadowDistance) : 0f;
+        var castsShadows = plainShader.IsLit && sun != null && sun.shadows && lightColor != Vector3.Zero && shadowReach > near;
+
+        var (receiversMin, receiversMax) = CullToView(scene.Renderers, frustum, frame, eye, castsShadows ? shadowReach : 0f);
+
+        // Near things first, so most hidden pixels fail the depth test before they are shaded;
+        // then see-through ones, far to near, so they blend over what lies behind them.
+        Array.Sort(drawOrder, inView, 0, inViewCount);
+
+        // The shadow map first: it has a framebuffer of its own, and the scene shader samples it.
+        var shader = plainShader;
+        if (castsShadows)
+        {
+            var (sliceCenter, sliceRadius) = ShadowProjection.ViewSliceSphere(eye, forward, tanY * aspect, tanY, near, shadowReach);
+            shadowShader ??= new LitShader(shadows: true);
+            if (shadowShader.IsLit && shadows.Render(scene.Renderers, meshes, lightDirection, sliceCenter, sliceRadius, receiversMin, receiversMax, frame))
+            {
+                shader = shadowShader;
+                WaitForShadowMap(shadowShader);
+            }
+        }
+
+        Rl.ClearBackground(ColorConversion.ToRaylib(camera.backgroundColor.WithAlpha(1f)));
+        DrawSky(scene.Settings.skybox, frame, width, height, forward, up, tanY);
+        SetFrameUniforms(plainShader, scene.Settings, lightDirection, lightColor, eye);
+        var shadowMap = &material.Maps[(int)LitShader.ShadowMapSlot];
+        if (shader.HasShadows)
+        {
+            SetFrameUniforms(shader, scene.Settings, lightDirection, lightColor, eye);
+            shader.SetShadows(shadows.Projection, shadowReach);
+            shadowMap->Texture = shadows.DepthTexture;
+        }
+        else
+        {
+            shadowMap->Texture = default;
+        }
 
         Rlgl.SetClipPlanes(near, far);
         Rl.BeginMode3D(new Camera3D(eye, eye + forward, up, fieldOfView, CameraProjection.Perspective));
@@ -83,67 +143,142 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Scalef(-1f, 1f, 1f);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         SetCulling(CullFront);
-
-        var renderers = scene.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
+        for (var i = 0; i < inViewCount; i++)
         {
-            DrawRenderer(renderers[i], frustum, frame);
+            // What no shadow can reach skips the shadow lookups.
+            DrawInView(inView[i].Receives ? shader : plainShader, inView[i]);
         }
 
         Rl.EndMode3D();
         SetCulling(CullBack);
+
+        // Let go of this frame's renderers, so a destroyed one is not kept alive here.
+        Array.Clear(inView, 0, inViewCount);
+        inViewCount = 0;
     }
 
     public void Dispose()
     {
+        if (settleMesh.VertexCount > 0)
+        {
+            Rl.UnloadMesh(settleMesh);
+        }
+
         meshes.Dispose();
-        shader.Dispose();
+        shadows.Dispose();
+        shadowShader?.Dispose();
+        plainShader.Dispose();
 
         // The shader and the textures belong to their owners: free only the material's map table.
         Rl.MemFree(material.Maps);
         material.Maps = null;
     }
 
-    private void DrawRenderer(MeshRenderer renderer, in ViewFrustum frustum, int frame)
+    // Software GL blocks in the first draw that samples the map until the map is drawn, with no
+    // input read meanwhile and, worse, after finishing all of the frame queued so far. So the
+    // wait happens here, polling, and then a draw that reads the map but covers no pixel settles
+    // it while nothing of the frame is queued yet.
+    private void WaitForShadowMap(LitShader shadowShader)
     {
-        var mesh = renderer.mesh;
-        if (mesh == null || !renderer.isActiveAndEnabled || renderer.gameObject.IsMarkedForDestruction)
+        if (poll != null)
         {
-            return;
+            shadows.WaitUntilDrawn(poll);
         }
 
-        var gpu = meshes.Get(mesh, frame);
-        if (gpu == null)
+        if (settleMesh.VertexCount == 0)
         {
-            return;
+            settleMesh = Rl.GenMeshPlane(1f, 1f, 1, 1);
         }
 
-        // Textures of renderers out of view count as in use, so turning round does not re-upload them.
-        var surface = renderer.sharedMaterial;
-        var texture = surface?.mainTexture;
-        var gpuTexture = texture != null ? textures.Get(texture, frame) : whiteTexture;
+        material.Shader = shadowShader.Shader;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = whiteTexture;
+        material.Maps[(int)LitShader.ShadowMapSlot].Texture = shadows.DepthTexture;
 
-        var model = renderer.transform.localToWorldMatrix;
-        var center = Vector3.Transform(gpu.Center, model);
-        var scaleSquared = MathF.Max(
-            new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
-            MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared()));
-        if (!frustum.Intersects(center, gpu.Radius * MathF.Sqrt(scaleSquared)))
+        // A zero matrix folds the mesh onto one point.
+        Rl.DrawMesh(settleMesh, material, default);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>
+    /// Collects the renderers in view; returns the box round those that can show the sun's
+    /// shadows within <paramref name="shadowReach"/> of the eye (inverted when there are none).
+    /// </summary>
+    private (Vector3 Min, Vector3 Max) CullToView(IReadOnlyList<MeshRenderer> renderers, in ViewFrustum frustum, int frame, Vector3 eye, float shadowReach)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = 0; i < renderers.Count; i++)
         {
-            Culled++;
-            return;
+            var renderer = renderers[i];
+            var mesh = renderer.mesh;
+            if (mesh == null || !renderer.isActiveAndEnabled || renderer.gameObject.IsMarkedForDestruction)
+            {
+                continue;
+            }
+
+            var gpu = meshes.Get(mesh, frame);
+            if (gpu == null)
+            {
+                continue;
+            }
+
+            // Textures of renderers out of view count as in use, so turning round does not re-upload them.
+            var surface = renderer.sharedMaterial;
+            var texture = surface?.mainTexture;
+            var gpuTexture = texture != null ? textures.Get(texture, frame) : whiteTexture;
+
+            var model = renderer.transform.localToWorldMatrix;
+            var (center, radius) = RendererBounds.WorldSphere(gpu, model);
+            if (!frustum.Intersects(center, radius))
+            {
+                Culled++;
+                continue;
+            }
+
+            if (inViewCount == inView.Length)
+            {
+                Array.Resize(ref inView, inView.Length * 2);
+                Array.Resize(ref drawOrder, inView.Length);
+            }
+
+            var distance = Vector3.Distance(center, eye);
+            var receives = shadowReach > 0f && !(surface?.unlit ?? false) && distance - radius < shadowReach;
+            if (receives)
+            {
+                var (boxMin, boxMax) = RendererBounds.WorldBox(gpu.Min, gpu.Max, model);
+                min = Vector3.Min(min, boxMin);
+                max = Vector3.Max(max, boxMax);
+            }
+
+            // Opaque ones by their far side, which puts a floor round the camera after what stands on it.
+            drawOrder[inViewCount] = (surface?.color.a ?? 1f) < 1f ? SeeThroughKeys - distance : MathF.Min(distance + radius, MaxOpaqueKey);
+            inView[inViewCount++] = new InView(renderer, gpu, gpuTexture, model, receives);
         }
 
+        return (min, max);
+    }
+
+    private void DrawInView(LitShader shader, in InView item)
+    {
+        material.Shader = shader.Shader;
+        var surface = item.Renderer.sharedMaterial;
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = ColorConversion.ToRaylib(surface?.color ?? Color.White);
-        map->Texture = gpuTexture;
-        shader.SetUnlit(surface?.unlit ?? false);
+        map->Texture = item.Texture;
+        if (surface != null)
+        {
+            shader.SetSurface(surface.unlit, surface.smoothness, ColorConversion.ToVector3(surface.emission));
+        }
+        else
+        {
+            shader.SetSurface(false, NoMaterialSmoothness, Vector3.Zero);
+        }
 
         // A mirroring scale (a left wheel made from a right one) turns the winding round.
-        SetCulling(Determinant3(model) < 0f ? CullBack : CullFront);
+        SetCulling(RendererBounds.IsMirrored(item.Model) ? CullBack : CullFront);
 
         // System.Numerics keeps translation in the last row; raylib wants it in the last column.
-        Rl.DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(model));
+        Rl.DrawMesh(item.Gpu.Mesh, material, Matrix4x4.Transpose(item.Model));
         Drawn++;
     }
 
@@ -156,17 +291,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private static float Determinant3(in Matrix4x4 m) =>
-        (m.M11 * ((m.M22 * m.M33) - (m.M23 * m.M32)))
-        - (m.M12 * ((m.M21 * m.M33) - (m.M23 * m.M31)))
-        + (m.M13 * ((m.M21 * m.M32) - (m.M22 * m.M31)));
 
-    private void SetFrameUniforms(Scene3D scene, Vector3 eye)
+    // The sun and the way its light travels; no light leaves the scene to the ambient alone.
+    private static Light? SunOf(Scene3D scene, out Vector3 lightDirection, out Vector3 lightColor)
     {
-        var settings = scene.Settings;
         var sun = scene.Sun;
-        var lightDirection = -Vector3.UnitY;
-        var lightColor = Vector3.Zero;
+        lightDirection = -Vector3.UnitY;
+        lightColor = Vector3.Zero;
         if (sun != null)
         {
             var direction = sun.transform.forward;
@@ -174,35 +305,51 @@ internal sealed unsafe class SceneRenderer : IDisposable
             lightColor = ColorConversion.ToVector3(sun.color) * MathF.Max(0f, sun.intensity);
         }
 
+        return sun;
+    }
+
+    private static void SetFrameUniforms(LitShader shader, RenderSettings settings, Vector3 lightDirection, Vector3 lightColor, Vector3 eye) =>
         shader.SetFrame(
             lightDirection,
             lightColor,
-            ColorConversion.ToVector3(settings.ambientLight),
+            ColorConversion.ToVector3(settings.AmbientFromAbove),
+            ColorConversion.ToVector3(settings.AmbientFromBelow),
             eye,
             settings.fog,
             ColorConversion.ToVector3(settings.fogColor),
             settings.fogStartDistance,
             settings.fogEndDistance);
-    }
 
-    private void DrawSky(Material? sky, int frame, int width, int height)
+    private void DrawSky(Material? sky, int frame, int width, int height, Vector3 forward, Vector3 up, float tanY)
     {
         if (sky == null)
         {
             return;
         }
 
-        // A flat backdrop fixed to the screen: the sky material's colour, times its texture if any.
-        var color = ColorConversion.ToRaylib(sky.color);
-        var area = new Rectangle(0f, 0f, width, height);
+        // A backdrop fixed to the screen: the sky material's texture tinted by its colour, or
+        // without a texture a gradient from its colour overhead to a lighter horizon.
         var texture = sky.mainTexture;
         if (texture == null)
         {
-            Rl.DrawRectangleRec(area, color);
+            var top = ColorConversion.ToRaylib(SkyGradient.At(sky.color, SkyGradient.Elevation(forward, up, tanY, 0f, height)));
+            for (var band = 0; band < SkyGradient.Bands; band++)
+            {
+                var y0 = band * height / SkyGradient.Bands;
+                var y1 = (band + 1) * height / SkyGradient.Bands;
+                var bottom = ColorConversion.ToRaylib(SkyGradient.At(sky.color, SkyGradient.Elevation(forward, up, tanY, y1, height)));
+                Rl.DrawRectangleGradientV(0, y0, width, y1 - y0, top, bottom);
+                top = bottom;
+            }
+
             return;
         }
 
+        var color = ColorConversion.ToRaylib(sky.color);
+        var area = new Rectangle(0f, 0f, width, height);
         var gpu = textures.Get(texture, frame);
         Rl.DrawTexturePro(gpu, new Rectangle(0f, 0f, gpu.Width, gpu.Height), area, Vector2.Zero, 0f, color);
     }
+
+    private readonly record struct InView(MeshRenderer Renderer, GpuMesh Gpu, RlTexture Texture, Matrix4x4 Model, bool Receives);
 }

@@ -103,7 +103,7 @@ public sealed unsafe class WindowedHost : IHost
 
         try
         {
-            scene = new SceneRenderer(textures);
+            scene = new SceneRenderer(textures, pollBetweenFrames);
             ui = new UiRenderer(textures);
             audio = AudioOutput.Open(world);
         }

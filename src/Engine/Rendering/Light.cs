@@ -13,6 +13,9 @@ public sealed class Light : Behaviour
     public float intensity = 1f;
     public bool shadows = true;
 
+    /// <summary>How far in front of the camera, in metres, the light's shadows reach; they fade out towards it.</summary>
+    public float shadowDistance = 40f;
+
     public int priority;
 
     protected internal override void OnEnable() => gameObject.World.Scene3D.Add(this);

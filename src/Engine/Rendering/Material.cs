@@ -30,6 +30,15 @@ public sealed class Material
     /// <summary>Unlit materials ignore the light (sky, glowing signs).</summary>
     public bool unlit { get; set; }
 
+    /// <summary>
+    /// How polished the surface is, 0 to 1: the sun's highlight grows tighter and brighter with it.
+    /// About 0.05 for rubber, 0.3 for most things, 0.7 for glossy paint. Values outside 0..1 draw as the nearer end.
+    /// </summary>
+    public float smoothness { get; set; } = 0.3f;
+
+    /// <summary>Light the surface gives off itself, added whatever the lighting (lamps, glowing signs). Black for none.</summary>
+    public Color emission { get; set; } = Color.Black;
+
     public Texture2D? GetTexture(string property) => textures.GetValueOrDefault(property);
 
     public void SetTexture(string property, Texture2D? texture)

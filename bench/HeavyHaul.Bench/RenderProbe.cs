@@ -1,0 +1,201 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using HeavyHaul.Content.Meshes;
+using HeavyHaul.Content.Scenes;
+using HeavyHaul.Engine.Core;
+using HeavyHaul.Engine.Raylib;
+using HeavyHaul.Engine.Rendering;
+
+namespace HeavyHaul.Bench;
+
+/// <summary>
+/// The renderer's frame cost in a window (run it under Xvfb): a showroom with a floor, four walls,
+/// a stand and a truck of about 15,000 triangles, seen by a camera orbiting at 12 m, uncapped.
+/// Prints render-triangles, then the whole frame's p50 and p99 in milliseconds for an empty room
+/// (render-empty: clear and present, the machine's floor), with the sun's shadows
+/// (render-shadows) and without (render-plain), each with the processor time a frame took over
+/// all the process's threads (-cpu-ms, the median of the rounds: software GL rasterises on many,
+/// and this is less swayed by other load than the wall clock), and render-bytes-per-frame (the
+/// most any kind allocated; goal: 0). With a folder it also saves a picture with shadows and one
+/// without.
+/// </summary>
+internal static class RenderProbe
+{
+    private const int WarmUpFrames = 120;
+    private const int Rounds = 4;
+    private const int SettleFrames = 10;
+    private const int FramesPerRound = 150;
+    private const float OrbitRadius = 12f;
+
+    public static int Run(string? shotFolder)
+    {
+        var world = new World();
+        var (camera, sun, room, triangles) = Build();
+        using var host = new WindowedHost(world, new WindowedHostOptions { Width = 1280, Height = 720, TargetFps = 0, VSync = false });
+        Console.WriteLine("render-window: " + world.ScreenWidth + "x" + world.ScreenHeight);
+        Console.WriteLine("render-triangles: " + triangles.ToString(CultureInfo.InvariantCulture));
+
+        // The kinds of frame take turns, so a change in the machine's load falls on all of them alike.
+        var frame = 0;
+        for (var i = 0; i < WarmUpFrames; i++)
+        {
+            Step(host, camera, frame++);
+        }
+
+        var empty = new List<double>(Rounds * FramesPerRound);
+        var emptyCpu = new List<double>(Rounds);
+        var shadowed = new List<double>(Rounds * FramesPerRound);
+        var shadowedCpu = new List<double>(Rounds);
+        var plain = new List<double>(Rounds * FramesPerRound);
+        var plainCpu = new List<double>(Rounds);
+        var bytes = 0.0;
+        for (var round = 0; round < Rounds; round++)
+        {
+            room.SetActive(false);
+            bytes = Math.Max(bytes, Measure(host, camera, ref frame, empty, emptyCpu));
+            room.SetActive(true);
+            sun.shadows = true;
+            bytes = Math.Max(bytes, Measure(host, camera, ref frame, shadowed, shadowedCpu));
+            sun.shadows = false;
+            bytes = Math.Max(bytes, Measure(host, camera, ref frame, plain, plainCpu));
+        }
+
+        Print("render-empty", empty, emptyCpu);
+        Print("render-shadows", shadowed, shadowedCpu);
+        Print("render-plain", plain, plainCpu);
+        Console.WriteLine("render-drawn: " + host.RenderersDrawn.ToString(CultureInfo.InvariantCulture) + " of " + world.Scene3D.Renderers.Count.ToString(CultureInfo.InvariantCulture));
+        Console.WriteLine("render-bytes-per-frame: " + bytes.ToString("0", CultureInfo.InvariantCulture));
+
+        if (shotFolder != null)
+        {
+            foreach (var shadows in new[] { true, false })
+            {
+                sun.shadows = shadows;
+                Step(host, camera, 40);
+                host.Screenshot(Path.Combine(shotFolder, shadows ? "probe-shadows.png" : "probe-plain.png"));
+            }
+        }
+
+        return 0;
+    }
+
+    // Returns the bytes allocated per frame.
+    private static double Measure(WindowedHost host, Camera camera, ref int frame, List<double> times, List<double> cpu)
+    {
+        // The first frames after a switch settle what the switch changed.
+        for (var i = 0; i < SettleFrames; i++)
+        {
+            Step(host, camera, frame++);
+        }
+
+        var cpuBefore = ProcessorTime();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var last = Stopwatch.GetTimestamp();
+        for (var i = 0; i < FramesPerRound; i++)
+        {
+            Step(host, camera, frame++);
+            var now = Stopwatch.GetTimestamp();
+            times.Add((now - last) * 1000.0 / Stopwatch.Frequency);
+            last = now;
+        }
+
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)FramesPerRound;
+        cpu.Add((ProcessorTime() - cpuBefore) / FramesPerRound);
+        return bytes;
+    }
+
+    private static double ProcessorTime()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.TotalProcessorTime.TotalMilliseconds;
+    }
+
+    private static void Step(WindowedHost host, Camera camera, int frame)
+    {
+        Orbit(camera, frame);
+        host.Step();
+    }
+
+    private static void Orbit(Camera camera, int frame)
+    {
+        var angle = frame * 0.01f;
+        var eye = new Vector3(MathF.Sin(angle) * OrbitRadius, 4f, MathF.Cos(angle) * OrbitRadius);
+        camera.transform.localPosition = eye;
+        camera.transform.localRotation = Stage.LookRotation(new Vector3(0f, 1.4f, 0f) - eye);
+    }
+
+    private static (Camera Camera, Light Sun, GameObject Room, int Triangles) Build()
+    {
+        var camera = Stage.MainCamera(new Vector3(0f, 4f, OrbitRadius), new Vector3(0f, 1.4f, 0f));
+        camera.backgroundColor = new Color(0.2f, 0.22f, 0.26f);
+
+        var sun = Stage.Sun();
+        var settings = World.Current.Scene3D.Settings;
+        settings.ambientSkyColor = new Color(0.5f, 0.53f, 0.6f);
+        settings.ambientGroundColor = new Color(0.26f, 0.24f, 0.22f);
+
+        var floor = new Material("Floor", new Color(0.55f, 0.56f, 0.58f)) { smoothness = 0.55f };
+        var wall = new Material("Wall", new Color(0.78f, 0.78f, 0.76f)) { smoothness = 0.1f };
+        var stand = new Material("Stand", new Color(0.25f, 0.27f, 0.3f)) { smoothness = 0.6f };
+        var paint = new Material("Paint", new Color(0.75f, 0.12f, 0.1f)) { smoothness = 0.7f };
+        var cargo = new Material("CargoPaint", new Color(0.85f, 0.85f, 0.82f)) { smoothness = 0.4f };
+        var rubber = new Material("Rubber", new Color(0.08f, 0.08f, 0.09f)) { smoothness = 0.05f };
+        var lamp = new Material("Lamp", new Color(0.2f, 0.2f, 0.2f)) { emission = new Color(1f, 0.9f, 0.6f) };
+
+        var triangles = 0;
+        var room = new GameObject("Room");
+        var floorObject = Stage.Box("Floor", room.transform, new Vector3(0f, -0.05f, 0f), new Vector3(30f, 0.1f, 30f), floor);
+        floorObject.GetComponent<MeshRenderer>()!.castShadows = false;
+        Stage.Box("WallNorth", room.transform, new Vector3(0f, 3f, 15f), new Vector3(30f, 6f, 0.3f), wall);
+        Stage.Box("WallSouth", room.transform, new Vector3(0f, 3f, -15f), new Vector3(30f, 6f, 0.3f), wall);
+        Stage.Box("WallEast", room.transform, new Vector3(15f, 3f, 0f), new Vector3(0.3f, 6f, 30f), wall);
+        Stage.Box("WallWest", room.transform, new Vector3(-15f, 3f, 0f), new Vector3(0.3f, 6f, 30f), wall);
+        Stage.Box("Stand", room.transform, new Vector3(0f, 0.1f, 0f), new Vector3(10f, 0.2f, 10f), stand);
+        triangles += 6 * 12;
+
+        var truck = new GameObject("Truck");
+        truck.transform.SetParent(room.transform);
+        truck.transform.localPosition = new Vector3(0f, 0.2f, 0f);
+        var body = ProbeMeshes.Box("Body", 22);
+        var chassis = ProbeMeshes.Box("Chassis", 10);
+        var wheel = ProbeMeshes.Wheel("Wheel", 64);
+        triangles += Part("Cab", body, new Vector3(0f, 2.1f, 3.4f), new Vector3(2.5f, 2.4f, 2.4f), paint);
+        triangles += Part("Cargo", body, new Vector3(0f, 2.3f, -1.6f), new Vector3(2.6f, 2.8f, 7f), cargo);
+        triangles += Part("Chassis", chassis, new Vector3(0f, 0.8f, 0f), new Vector3(2.2f, 0.4f, 10f), rubber);
+        foreach (var z in new[] { 3.4f, -2.2f, -3.6f })
+        {
+            foreach (var x in new[] { -1.15f, 1.15f })
+            {
+                triangles += Part("Wheel", wheel, new Vector3(x, 0.55f, z), new Vector3(0.5f, 1.1f, 1.1f), rubber);
+            }
+        }
+
+        triangles += Part("Lamp", PrimitiveMeshes.Cube, new Vector3(0.9f, 1.2f, 4.62f), new Vector3(0.4f, 0.25f, 0.05f), lamp);
+        triangles += Part("Lamp", PrimitiveMeshes.Cube, new Vector3(-0.9f, 1.2f, 4.62f), new Vector3(0.4f, 0.25f, 0.05f), lamp);
+        return (camera, sun, room, triangles);
+
+        int Part(string name, Mesh mesh, Vector3 position, Vector3 size, Material material)
+        {
+            var part = new GameObject(name);
+            part.transform.SetParent(truck.transform);
+            part.transform.localPosition = position;
+            part.transform.localScale = size;
+            var renderer = part.AddComponent<MeshRenderer>();
+            renderer.mesh = mesh;
+            renderer.sharedMaterial = material;
+            return mesh.triangles.Length / 3;
+        }
+    }
+
+    private static void Print(string name, List<double> times, List<double> cpu)
+    {
+        var sorted = times.ToArray();
+        Array.Sort(sorted);
+        var p50 = sorted[sorted.Length / 2];
+        var p99 = sorted[(int)(sorted.Length * 0.99)];
+        Console.WriteLine(name + "-p50-ms: " + p50.ToString("0.00", CultureInfo.InvariantCulture));
+        Console.WriteLine(name + "-p99-ms: " + p99.ToString("0.00", CultureInfo.InvariantCulture));
+        Console.WriteLine(name + "-cpu-ms: " + Stats.Median([.. cpu]).ToString("0.0", CultureInfo.InvariantCulture));
+    }
+}
