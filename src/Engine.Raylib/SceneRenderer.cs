@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Rendering;
@@ -34,7 +35,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Color NoCameraBackground = new(0.08f, 0.09f, 0.1f);
 
     private readonly TextureCache textures;
+    private const double PollIntervalMs = 1.5;
+
     private readonly Action? poll;
+    private long lastPoll;
     private readonly MeshCache meshes = new();
     private readonly LitShader plainShader = new(shadows: false);
     private readonly ShadowPass shadows = new();
@@ -143,10 +147,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Scalef(-1f, 1f, 1f);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         SetCulling(CullFront);
+        lastPoll = Stopwatch.GetTimestamp();
         for (var i = 0; i < inViewCount; i++)
         {
             // What no shadow can reach skips the shadow lookups.
             DrawInView(inView[i].Receives ? shader : plainShader, inView[i]);
+            PollWhenDue();
         }
 
         Rl.EndMode3D();
@@ -178,6 +184,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // input read meanwhile and, worse, after finishing all of the frame queued so far. So the
     // wait happens here, polling, and then a draw that reads the map but covers no pixel settles
     // it while nothing of the frame is queued yet.
+    // A software renderer can keep the draw calls of a big textured model busy for longer than a
+    // quick click lasts; polling between them keeps both edges of the click (a resize seen here
+    // spoils at most the rest of this one frame).
+    private void PollWhenDue()
+    {
+        if (poll != null && Stopwatch.GetElapsedTime(lastPoll).TotalMilliseconds >= PollIntervalMs)
+        {
+            poll();
+            lastPoll = Stopwatch.GetTimestamp();
+        }
+    }
+
     private void WaitForShadowMap(LitShader shadowShader)
     {
         if (poll != null)

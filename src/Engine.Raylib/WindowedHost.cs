@@ -42,6 +42,7 @@ public sealed unsafe class WindowedHost : IHost
     private readonly DeviceInput input = new();
     private readonly FramePacer pacer = new();
     private readonly GpuFence fence = new();
+    private readonly GpuFence sceneDrawn = new();
     private readonly Action pollBetweenFrames;
     private readonly Func<bool> frameDrawn;
     private readonly int? targetFps;
@@ -258,6 +259,7 @@ public sealed unsafe class WindowedHost : IHost
 
         disposed = true;
         fence.Dispose();
+        sceneDrawn.Dispose();
         audio?.Dispose();
         ui.Dispose();
         scene.Dispose();
@@ -269,6 +271,18 @@ public sealed unsafe class WindowedHost : IHost
     private void DrawFrame()
     {
         scene.Draw(World, frame, World.ScreenWidth, World.ScreenHeight);
+
+        // llvmpipe takes the 3D pass's rasterising out on the next draw calls that find its queue
+        // full, which would block in the UI's, unpolled, for as long as a big scene takes: wait
+        // for the pass here instead, polling, as between frames.
+        sceneDrawn.Insert();
+        while (!sceneDrawn.Passed())
+        {
+            Thread.Sleep(1);
+            pollBetweenFrames();
+        }
+
+        pollBetweenFrames();
         ui.Draw(World, frame);
     }
 
