@@ -1,4 +1,5 @@
 using System.Numerics;
+using HeavyHaul.Content.Meshes;
 
 namespace HeavyHaul.Content.Garage;
 

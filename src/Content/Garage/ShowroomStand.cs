@@ -1,4 +1,5 @@
 using System.Numerics;
+using HeavyHaul.Content.Meshes;
 using HeavyHaul.Content.Scenes;
 using HeavyHaul.Content.Trucks;
 using HeavyHaul.Engine.Core;

@@ -331,6 +331,32 @@ public sealed class MeshBuilder
         Triangle(start, (ushort)(start + 2), (ushort)(start + 3));
     }
 
+    /// <summary>A flat triangle turned so that its front faces <paramref name="normal"/>, whatever order its corners come in.</summary>
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Vector2 uvA, Vector2 uvB, Vector2 uvC)
+    {
+        // The front is the side Cross(b - a, c - a) points to.
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a), normal) < 0f)
+        {
+            (b, c) = (c, b);
+            (uvB, uvC) = (uvC, uvB);
+        }
+
+        Place(null);
+        var n = Vector3.Normalize(normal);
+        var start = (ushort)vertices.Count;
+        Vertex(a, n, uvA);
+        Vertex(b, n, uvB);
+        Vertex(c, n, uvC);
+        Triangle(start, (ushort)(start + 1), (ushort)(start + 2));
+    }
+
+    /// <summary>A flat quad with its own texture corners, corners in order round it, facing <paramref name="normal"/>.</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD)
+    {
+        Triangle(a, b, c, normal, uvA, uvB, uvC);
+        Triangle(a, c, d, normal, uvA, uvC, uvD);
+    }
+
     // Points made counter-clockwise in (z, y), the order the faces above are wound for.
     private static Vector2[] CounterClockwise(IReadOnlyList<Vector2> outline)
     {
