@@ -15,7 +15,9 @@ internal static class MapFrameBytes
         using var session = GameSession.Start(store);
         var driver = session.Driver;
         driver.Frames(30); // the consent view passes on by itself
-        if (!driver.Click("OnPlayButtonClicked") || !driver.Click("OnPlayButtonClicked"))
+        var toGarage = driver.Click("OnPlayButtonClicked");
+        driver.Frames(12); // the garage shows its Play once the first truck stands, 0.1 s after it opens
+        if (!toGarage || !driver.Click("OnPlayButtonClicked"))
         {
             throw new InvalidOperationException("the menus did not lead to the level map");
         }
