@@ -13,8 +13,10 @@ namespace HeavyHaul.Bench;
 /// The renderer's frame cost in a window (run it under Xvfb): a showroom with a floor, four walls,
 /// a stand and a truck of about 15,000 triangles, seen by a camera orbiting at 12 m, uncapped.
 /// Prints render-triangles, then the whole frame's p50 and p99 in milliseconds for an empty room
-/// (render-empty: clear and present, the machine's floor), with the sun's shadows
-/// (render-shadows) and without (render-plain), each with the processor time a frame took over
+/// (render-empty: clear and present, the machine's floor), with the sun's shadows while the camera
+/// orbits and the truck turns on its stand (render-shadows: the shadow map is drawn every frame)
+/// and while both hold still (render-shadows-still: the map is kept), and without shadows
+/// (render-plain), each with the processor time a frame took over
 /// all the process's threads (-cpu-ms, the median of the rounds: software GL rasterises on many,
 /// and this is less swayed by other load than the wall clock), and render-bytes-per-frame (the
 /// most any kind allocated; goal: 0). With a folder it also saves a picture with shadows and one
@@ -28,10 +30,14 @@ internal static class RenderProbe
     private const int FramesPerRound = 150;
     private const float OrbitRadius = 12f;
 
+    // The truck turning on its stand, while set; the camera holding still, while set.
+    private static GameObject? turning;
+    private static bool holding;
+
     public static int Run(string? shotFolder)
     {
         var world = new World();
-        var (camera, sun, room, triangles) = Build();
+        var (camera, sun, room, truck, triangles) = Build();
         using var host = new WindowedHost(world, new WindowedHostOptions { Width = 1280, Height = 720, TargetFps = 0, VSync = false });
         Console.WriteLine("render-window: " + world.ScreenWidth + "x" + world.ScreenHeight);
         Console.WriteLine("render-triangles: " + triangles.ToString(CultureInfo.InvariantCulture));
@@ -47,6 +53,8 @@ internal static class RenderProbe
         var emptyCpu = new List<double>(Rounds);
         var shadowed = new List<double>(Rounds * FramesPerRound);
         var shadowedCpu = new List<double>(Rounds);
+        var still = new List<double>(Rounds * FramesPerRound);
+        var stillCpu = new List<double>(Rounds);
         var plain = new List<double>(Rounds * FramesPerRound);
         var plainCpu = new List<double>(Rounds);
         var bytes = 0.0;
@@ -56,13 +64,19 @@ internal static class RenderProbe
             bytes = Math.Max(bytes, Measure(host, camera, ref frame, empty, emptyCpu));
             room.SetActive(true);
             sun.shadows = true;
+            turning = truck;
             bytes = Math.Max(bytes, Measure(host, camera, ref frame, shadowed, shadowedCpu));
+            turning = null;
+            holding = true;
+            bytes = Math.Max(bytes, Measure(host, camera, ref frame, still, stillCpu));
+            holding = false;
             sun.shadows = false;
             bytes = Math.Max(bytes, Measure(host, camera, ref frame, plain, plainCpu));
         }
 
         Print("render-empty", empty, emptyCpu);
         Print("render-shadows", shadowed, shadowedCpu);
+        Print("render-shadows-still", still, stillCpu);
         Print("render-plain", plain, plainCpu);
         Console.WriteLine("render-drawn: " + host.RenderersDrawn.ToString(CultureInfo.InvariantCulture) + " of " + world.Scene3D.Renderers.Count.ToString(CultureInfo.InvariantCulture));
         Console.WriteLine("render-bytes-per-frame: " + bytes.ToString("0", CultureInfo.InvariantCulture));
@@ -113,7 +127,16 @@ internal static class RenderProbe
 
     private static void Step(WindowedHost host, Camera camera, int frame)
     {
-        Orbit(camera, frame);
+        if (!holding)
+        {
+            Orbit(camera, frame);
+        }
+
+        if (turning != null)
+        {
+            turning.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, frame * 0.005f);
+        }
+
         host.Step();
     }
 
@@ -125,7 +148,7 @@ internal static class RenderProbe
         camera.transform.localRotation = Stage.LookRotation(new Vector3(0f, 1.4f, 0f) - eye);
     }
 
-    private static (Camera Camera, Light Sun, GameObject Room, int Triangles) Build()
+    private static (Camera Camera, Light Sun, GameObject Room, GameObject Truck, int Triangles) Build()
     {
         var camera = Stage.MainCamera(new Vector3(0f, 4f, OrbitRadius), new Vector3(0f, 1.4f, 0f));
         camera.backgroundColor = new Color(0.2f, 0.22f, 0.26f);
@@ -173,7 +196,7 @@ internal static class RenderProbe
 
         triangles += Part("Lamp", PrimitiveMeshes.Cube, new Vector3(0.9f, 1.2f, 4.62f), new Vector3(0.4f, 0.25f, 0.05f), lamp);
         triangles += Part("Lamp", PrimitiveMeshes.Cube, new Vector3(-0.9f, 1.2f, 4.62f), new Vector3(0.4f, 0.25f, 0.05f), lamp);
-        return (camera, sun, room, triangles);
+        return (camera, sun, room, truck, triangles);
 
         int Part(string name, Mesh mesh, Vector3 position, Vector3 size, Material material)
         {

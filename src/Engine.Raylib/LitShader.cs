@@ -83,9 +83,9 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec4 shadowParams;
 
         // How much of the sun reaches the point, 0 to 1: the lookup compares the four nearest
-        // texels and blends the results, a soft edge a texel wide (a few centimetres, about the
-        // penumbra a truck's sun shadow has). A 3x3 tent of four lookups cost software GL a
-        // third as much again as the rest of the frame.
+        // texels and blends the results, an edge a texel wide (a few centimetres, about the
+        // penumbra of a truck's sun shadow). A 3x3 tent of four lookups cost software GL about a
+        // third as much again as the rest of a frame's shading.
         float sunlight()
         {
             return texture(shadowMap, shadowCoord);

@@ -122,7 +122,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (shadowShader.IsLit && shadows.Render(scene.Renderers, meshes, lightDirection, sliceCenter, sliceRadius, receiversMin, receiversMax, frame))
             {
                 shader = shadowShader;
-                WaitForShadowMap(shadowShader);
+                if (shadows.Redrawn)
+                {
+                    WaitForShadowMap(shadowShader);
+                }
             }
         }
 

@@ -16,9 +16,10 @@ namespace HeavyHaul.Engine.Raylib;
 /// </summary>
 internal sealed unsafe partial class ShadowPass : IDisposable
 {
-    // Fitted to what is in view, 1024 texels come to about 5 cm in a showroom and 9 cm over open
-    // ground. 2048 cost software GL a third as much again as the rest of a showroom frame.
-    public const int MapSize = 1024;
+    // Fitted to where shadows show, 2048 texels come to a centimetre or two in a showroom and a
+    // few over open ground. On software GL 1024 saved little (about 1 ms a frame where the map is
+    // drawn, nothing where it is kept) for steps in the shadows' edges twice as large.
+    public const int MapSize = 2048;
 
     private const string DepthVertexSource = """
         #version 330
@@ -53,20 +54,27 @@ internal sealed unsafe partial class ShadowPass : IDisposable
 
     private readonly GpuFence drawn = new();
 
-    // The frame's casters, kept from one frame to the next so none is allocated.
+    // The frame's casters and those the map was last drawn with, kept from one frame to the next
+    // so none is allocated.
     private Caster[] casters = new Caster[256];
+    private Caster[] previousCasters = new Caster[256];
     private int casterCount;
+    private int previousCasterCount;
+    private bool drawnBefore;
     private RenderTexture2D target;
     private Shader depthShader;
     private RlMaterial depthMaterial;
     private bool created;
     private bool failed;
 
-    /// <summary>Renderers drawn into the map in the last frame that had shadows.</summary>
+    /// <summary>Renderers drawn into the map the last time it was drawn.</summary>
     public int Drawn { get; private set; }
 
     /// <summary>The map's placement in the last frame that had shadows.</summary>
     public ShadowProjection Projection { get; private set; }
+
+    /// <summary>Whether the last <see cref="Render"/> drew the map afresh, rather than keeping it as it was.</summary>
+    public bool Redrawn { get; private set; }
 
     /// <summary>The depth map, for the scene shader to sample.</summary>
     public RlTexture DepthTexture => target.Depth;
@@ -79,7 +87,6 @@ internal sealed unsafe partial class ShadowPass : IDisposable
     /// </summary>
     public bool Render(IReadOnlyList<MeshRenderer> renderers, MeshCache meshes, Vector3 lightDirection, Vector3 viewCenter, float viewRadius, Vector3 receiversMin, Vector3 receiversMax, int frame)
     {
-        Drawn = 0;
         if (!created && !failed)
         {
             Create();
@@ -131,6 +138,7 @@ internal sealed unsafe partial class ShadowPass : IDisposable
             if (casterCount == casters.Length)
             {
                 Array.Resize(ref casters, casters.Length * 2);
+                Array.Resize(ref previousCasters, casters.Length);
             }
 
             casters[casterCount++] = new Caster(gpu, model, center, radius);
@@ -145,8 +153,20 @@ internal sealed unsafe partial class ShadowPass : IDisposable
         }
 
         var projection = new ShadowProjection(lightDirection, viewCenter, viewRadius, square, halfSize, MapSize);
-        Projection = projection;
 
+        // Where the map would come out as it is (nothing that casts moved, the sun and the square
+        // are where they were), it is kept: a still scene costs no shadow pass.
+        if (drawnBefore && projection.ViewProjection == Projection.ViewProjection && SameCastersAsBefore())
+        {
+            Redrawn = false;
+            ClearCasters();
+            return true;
+        }
+
+        Projection = projection;
+        Redrawn = true;
+
+        Drawn = 0;
         Rl.BeginTextureMode(target);
         Rl.ClearBackground(Raylib_cs.Color.White);
 
@@ -175,7 +195,12 @@ internal sealed unsafe partial class ShadowPass : IDisposable
         Rl.EndMode3D();
         Rl.EndTextureMode();
         SetCulling(CullBack);
-        ClearCasters();
+
+        // These casters are what the map now holds; the other list is cleared for the next frame.
+        (casters, previousCasters) = (previousCasters, casters);
+        (casterCount, previousCasterCount) = (0, casterCount);
+        Array.Clear(casters, 0, casters.Length);
+        drawnBefore = true;
         return true;
     }
 
@@ -206,11 +231,29 @@ internal sealed unsafe partial class ShadowPass : IDisposable
         depthMaterial.Maps = null;
     }
 
-    // Let go of the frame's meshes, so none is kept alive here.
+    // Let go of the frame's meshes, so none is kept alive here (but those the map was drawn with).
     private void ClearCasters()
     {
         Array.Clear(casters, 0, casterCount);
         casterCount = 0;
+    }
+
+    private bool SameCastersAsBefore()
+    {
+        if (casterCount != previousCasterCount)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < casterCount; i++)
+        {
+            if (casters[i].Gpu != previousCasters[i].Gpu || casters[i].Model != previousCasters[i].Model)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void Create()

@@ -66,6 +66,33 @@ public sealed class RenderedSceneTests(PrivateDisplay display) : IClassFixture<P
     }
 
     [Fact]
+    public void AShadowFollowsItsCasterWhenItMovesAndStaysWhileNothingDoes()
+    {
+        GameObject? box = null;
+        var picture = ScenePicture.Take(
+            () =>
+            {
+                Sun(new Vector3(1f, -1f, 0f));
+                Floor(0.05f);
+                box = Stage.Box("Box", null, new Vector3(-3f, 0.5f, 0f), Vector3.One, new Material("Box", Color.Gray) { smoothness = 0f });
+                return Stage.MainCamera(Eye, Vector3.Zero);
+            },
+            frame =>
+            {
+                // Three frames where it was, then three after a move of three metres.
+                if (frame == 3)
+                {
+                    box!.transform.localPosition = new Vector3(0f, 0.5f, 0f);
+                }
+            },
+            frames: 6);
+
+        var lit = Brightness(picture.At(new Vector3(-1.5f, 0f, 1.5f)));
+        Assert.True(Brightness(picture.At(new Vector3(1f, 0f, 0f))) < lit * 0.6f, "no shadow where the box is now");
+        Assert.InRange(Brightness(picture.At(new Vector3(-2f, 0f, 0f))), lit - 3f, lit + 3f);
+    }
+
+    [Fact]
     public void SurfacesInTheSunShowNoSpecklesOfTheirOwnShadow()
     {
         var floorMaterial = new Material("Floor", Color.Gray) { smoothness = 0f };

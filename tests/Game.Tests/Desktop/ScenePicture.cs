@@ -36,9 +36,10 @@ internal sealed class ScenePicture
     /// <summary>
     /// Builds a fresh world with <paramref name="build"/> (which returns the main camera), draws
     /// a few frames of it in a window on the current display, and takes the last one. The window
-    /// lives on a thread of its own, as GL wants, and is closed again.
+    /// lives on a thread of its own, as GL wants, and is closed again. <paramref name="beforeFrame"/>,
+    /// if given, runs before each frame with its number (from 0).
     /// </summary>
-    public static ScenePicture Take(Func<Camera> build)
+    public static ScenePicture Take(Func<Camera> build, Action<int>? beforeFrame = null, int frames = 3)
     {
         ScenePicture? picture = null;
         ExceptionDispatchInfo? failure = null;
@@ -46,7 +47,7 @@ internal sealed class ScenePicture
         {
             try
             {
-                picture = Render(build);
+                picture = Render(build, beforeFrame, frames);
             }
             catch (Exception e)
             {
@@ -86,7 +87,7 @@ internal sealed class ScenePicture
         return ((int)x, (int)y);
     }
 
-    private static ScenePicture Render(Func<Camera> build)
+    private static ScenePicture Render(Func<Camera> build, Action<int>? beforeFrame, int frames)
     {
         var world = new World();
         var camera = build();
@@ -97,8 +98,9 @@ internal sealed class ScenePicture
             var png = Path.Combine(folder, "frame.png");
             using (var host = new WindowedHost(world, new WindowedHostOptions { Width = Width, Height = Height, TargetFps = 0, VSync = false }))
             {
-                for (var i = 0; i < 3; i++)
+                for (var i = 0; i < frames; i++)
                 {
+                    beforeFrame?.Invoke(i);
                     host.Step();
                 }
 
