@@ -183,6 +183,27 @@ public sealed class RenderedSceneTests(PrivateDisplay display) : IClassFixture<P
     }
 
     [Fact]
+    public void FogTurnsWhatLiesPastItsEndIntoTheFogColourLitOrUnlitAndLeavesNearThingsBe()
+    {
+        var fogColour = new Color(0.8f, 0.7f, 0.6f);
+        var picture = ScenePicture.Take(() =>
+        {
+            Sun(new Vector3(0.3f, -1f, 0.5f));
+            var settings = World.Current.Scene3D.Settings;
+            (settings.fog, settings.fogColor, settings.fogStartDistance, settings.fogEndDistance) = (true, fogColour, 10f, 30f);
+            var near = new Material("Near", new Color(0.1f, 0.2f, 0.9f)) { unlit = true };
+            Stage.Box("Near", null, new Vector3(-1.5f, 0f, 0f), Vector3.One, near);
+            Stage.Box("FarLit", null, new Vector3(4f, 0f, 40f), new Vector3(4f, 4f, 1f), new Material("FarLit", Color.Gray));
+            Stage.Box("FarUnlit", null, new Vector3(-4f, 0f, 40f), new Vector3(4f, 4f, 1f), new Material("FarUnlit", Color.Black) { unlit = true });
+            return Stage.MainCamera(new Vector3(0f, 0f, -5f), new Vector3(0f, 0f, 10f));
+        });
+
+        AssertColour(new Vector3(25.5f, 51f, 229.5f), picture.At(new Vector3(-1.5f, 0f, -0.5f)));
+        AssertColour(ToBytes(fogColour), picture.At(new Vector3(4f, 0f, 39.5f)));
+        AssertColour(ToBytes(fogColour), picture.At(new Vector3(-4f, 0f, 39.5f)));
+    }
+
+    [Fact]
     public void ASeeThroughPaneMadeFirstStillShowsWhatStandsBehindIt()
     {
         var picture = ScenePicture.Take(() =>
