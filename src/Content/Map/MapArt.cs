@@ -109,9 +109,9 @@ public static class MapArt
             {
                 var i = (y * Width) + x;
                 var colour = pixels[i] * Vignette(x, y) * (0.97f + (0.06f * MapNoise.Hash(x, y, Seed + 99)));
-                bytes[(i * 4) + 0] = ToByte(colour.X);
-                bytes[(i * 4) + 1] = ToByte(colour.Y);
-                bytes[(i * 4) + 2] = ToByte(colour.Z);
+                bytes[(i * 4) + 0] = Texture2D.ToByte(colour.X);
+                bytes[(i * 4) + 1] = Texture2D.ToByte(colour.Y);
+                bytes[(i * 4) + 2] = Texture2D.ToByte(colour.Z);
                 bytes[(i * 4) + 3] = 255;
             }
         });
@@ -464,7 +464,6 @@ public static class MapArt
 
     private static Vector3 Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f);
 
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     /// <summary>What the coarse grid holds: heights and slopes, the mountain weight, meadows, the fields' region and the lake's ragged edge.</summary>
     private sealed record Layers(float[] Heights, Vector2[] Slopes, float[] Peaks, float[] Meadows, float[] Fields, float[] Wobble);

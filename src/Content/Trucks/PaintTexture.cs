@@ -116,11 +116,10 @@ internal static class PaintTexture
 
     private static void Write(byte[] pixels, int i, Color c)
     {
-        pixels[i] = ToByte(c.r);
-        pixels[i + 1] = ToByte(c.g);
-        pixels[i + 2] = ToByte(c.b);
+        pixels[i] = Texture2D.ToByte(c.r);
+        pixels[i + 1] = Texture2D.ToByte(c.g);
+        pixels[i + 2] = Texture2D.ToByte(c.b);
         pixels[i + 3] = 255;
     }
 
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

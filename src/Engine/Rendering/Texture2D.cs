@@ -39,5 +39,6 @@ public sealed class Texture2D
     /// <summary>Tells the renderer the pixels changed.</summary>
     public void Apply() => Version++;
 
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    /// <summary>A 0..1 colour component as the byte a pixel stores (rounded, clamped); for builders that fill <see cref="Pixels"/> directly.</summary>
+    public static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }
