@@ -1,5 +1,6 @@
 using HeavyHaul.Content.Gallery;
 using HeavyHaul.Content.Scenes;
+using HeavyHaul.Content.Showcase;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Game.State;
 
@@ -14,6 +15,7 @@ public static class GameContent
         scenes.Register(SceneNames.Menu, () => MenuScene.Build(settings));
         scenes.Register(SceneNames.Gallery, () => GalleryScene.Build(settings));
         scenes.Register(SceneNames.GamePlay, GamePlayScene.Build);
+        scenes.RegisterResource(LiveSceneTemplate.Create());
         return scenes;
     }
 }

@@ -109,7 +109,7 @@ internal sealed class TestGame
     /// Runs frames until a control wired to the handler shows where the pointer can press it and has
     /// come to rest (the map's panel slides in 0.1 s after it opens); fails the test after a second.
     /// </summary>
-    public void UntilShown(string handler, string? argument = null)
+    public void UntilShown(string handler, string? argument = null, double seconds = 1)
     {
         System.Numerics.Vector2? last = null;
         var settled = Until(
@@ -120,8 +120,8 @@ internal sealed class TestGame
                 last = centre;
                 return still;
             },
-            1);
-        Assert.True(settled, "no control wired to " + handler + (argument == null ? "" : "(" + argument + ")") + " showed within a second");
+            seconds);
+        Assert.True(settled, "no control wired to " + handler + (argument == null ? "" : "(" + argument + ")") + " showed within " + seconds + " s");
     }
 
     /// <summary>Walks from the start through the menus, by their controls, until <paramref name="target"/> shows.</summary>
@@ -139,7 +139,12 @@ internal sealed class TestGame
 
             switch (step)
             {
+                case GameScene.GDPR when Store.GetInt(GDPRConsent.TAG_GRPD) == 1:
+                    Assert.True(Until(() => View != GameScene.GDPR, 1), "the consent view passes on by itself");
+                    break;
                 case GameScene.GDPR:
+                    // The dialog drops in over a second, 0.1 s after the view opens.
+                    UntilShown(nameof(GDPRConsent.OnIAgreeButtonClicked), seconds: 2);
                     Click(nameof(GDPRConsent.OnIAgreeButtonClicked));
                     break;
                 case GameScene.MAINMENU:

@@ -3,17 +3,17 @@ using HeavyHaul.Game.Ads;
 
 namespace HeavyHaul.Content.Ads;
 
-/// <summary>The menu scene's ads manager with its settings: test ids of the simulated network, none a live ad unit.</summary>
+/// <summary>The menu scene's ads manager with the ids of <see cref="PublisherSettings"/>.</summary>
 public static class AdsManagerObject
 {
     public static AdsManager Build()
     {
         var ads = new GameObject("AdsManager").AddComponent<AdsManager>();
-        ads.ApplicationId = "heavyhaul-test-app";
-        ads.BannerAdId = "heavyhaul-test/banner-1";
-        ads.BannerAdId2 = "heavyhaul-test/banner-2";
-        ads.InterstitialAdId = "heavyhaul-test/interstitial";
-        ads.RewardedVideoId = "heavyhaul-test/rewarded-video";
+        ads.ApplicationId = PublisherSettings.AdApplicationId;
+        ads.BannerAdId = PublisherSettings.BannerAdId;
+        ads.BannerAdId2 = PublisherSettings.BannerAdId2;
+        ads.InterstitialAdId = PublisherSettings.InterstitialAdId;
+        ads.RewardedVideoId = PublisherSettings.RewardedVideoId;
         ads.Banner_Size = AdsManager.BannerSize.Simple;
         ads.Banner_Position = AdsManager.BannerAt.Top;
         ads.Banner_Size2 = AdsManager.BannerSize2.Simple;

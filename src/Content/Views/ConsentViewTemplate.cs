@@ -6,15 +6,29 @@ using HeavyHaul.Game.UI;
 
 namespace HeavyHaul.Content.Views;
 
-/// <summary>Placeholder consent view: one I-agree control; it passes on by itself once consent is stored.</summary>
+/// <summary>The consent view: a dialog that drops in from above the screen with I-agree and the privacy policy.</summary>
 public static class ConsentViewTemplate
 {
     public static Prefab Create() => new("GDPR", () =>
     {
-        var root = PlaceholderView.Build("GDPR", out var controls);
+        var root = UiBuilder.Canvas("GDPR");
         var consent = root.AddComponent<GDPRConsent>();
         consent.nextScene = GameScene.MAINMENU;
-        UiBuilder.Button("IAgreeButton", controls, "I Agree", new Vector2(0.5f, 0.5f), Vector2.Zero, PlaceholderView.ButtonSize, consent, nameof(GDPRConsent.OnIAgreeButtonClicked));
+        consent.publisher = Publisher.HollowOakStudio;
+        consent.privacyPolicyUrl = PublisherSettings.PrivacyPolicyUrl;
+        UiBuilder.FullScreen("Backdrop", root.transform, Theme.Backdrop);
+
+        var endPoint = UiBuilder.Element("popupEndPoint", root.transform, out var endRect);
+        endRect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        consent.popupEndPoint = endPoint.transform;
+
+        // Starts a screen above its place.
+        var popup = UiBuilder.Panel("popup", root.transform, Theme.Panel, new Vector2(0.5f, 0.5f), new Vector2(0f, -720f), new Vector2(720f, 420f));
+        consent.popup = popup.gameObject;
+        UiBuilder.Label("Title", popup.transform, "Your privacy", 44f, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(640f, 60f));
+        UiBuilder.Label("Text", popup.transform, "We use your data to show ads that fit you and to improve the game. Read our privacy policy to learn more.", 26f, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(640f, 140f), color: Theme.MutedText);
+        UiBuilder.Button("PrivacyPolicyButton", popup.transform, "Privacy policy", new Vector2(0.5f, 1f), new Vector2(-170f, -40f), new Vector2(300f, 72f), consent, nameof(GDPRConsent.OnPrivacyPolicyButtonClicked), primary: false);
+        UiBuilder.Button("IAgreeButton", popup.transform, "I agree", new Vector2(0.5f, 1f), new Vector2(170f, -40f), new Vector2(300f, 72f), consent, nameof(GDPRConsent.OnIAgreeButtonClicked));
         return root;
     });
 }

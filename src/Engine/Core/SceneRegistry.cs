@@ -1,9 +1,13 @@
 namespace HeavyHaul.Engine.Core;
 
-/// <summary>Scenes by name, each with the builder that creates its objects.</summary>
+/// <summary>
+/// The content by name: scenes, each with the builder that creates its objects, and resource
+/// templates that scripts create at run time.
+/// </summary>
 public sealed class SceneRegistry
 {
     private readonly Dictionary<string, Action> builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Prefab> resources = new(StringComparer.Ordinal);
 
     public IEnumerable<string> Names => builders.Keys;
 
@@ -12,4 +16,12 @@ public sealed class SceneRegistry
     public bool Contains(string name) => builders.ContainsKey(name);
 
     internal Action? Find(string name) => builders.GetValueOrDefault(name);
+
+    public void RegisterResource(Prefab template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        resources[template.Name] = template;
+    }
+
+    internal Prefab? FindResource(string name) => resources.GetValueOrDefault(name);
 }

@@ -2,6 +2,7 @@ using HeavyHaul.Engine.Platform;
 using HeavyHaul.Engine.Prefs;
 using HeavyHaul.Engine.Rendering;
 using HeavyHaul.Engine.UI;
+using HeavyHaul.Engine.Vehicles;
 
 namespace HeavyHaul.Engine.Core;
 
@@ -65,6 +66,9 @@ public sealed class World
     public string ActiveSceneName { get; private set; } = "";
 
     public bool QuitRequested { get; private set; }
+
+    /// <summary>Which on-screen driving controls the gameplay HUD shows; lasts for the whole run, across scene loads.</summary>
+    public MobileControlsMode ControlMode { get; set; } = MobileControlsMode.Joystick;
 
     public bool IsQuitting { get; private set; }
 
@@ -140,6 +144,8 @@ public sealed class World
         pendingScene = name;
         ProcessSceneLoad();
     }
+
+    internal Prefab? FindResource(string name) => scenes.FindResource(name);
 
     public void LoadScene(string name)
     {
