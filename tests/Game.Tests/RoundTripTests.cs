@@ -21,6 +21,8 @@ public sealed class RoundTripTests
             Assert.True(game.Until(() => game.Scene == "GamePlay", seconds: 0.2), "trip " + trip);
             Assert.Equal(0, game.Count<MapView>());
 
+            // The loading view's interstitial, shown a second in, is still up: no step waits for it.
+            game.CloseInterstitial();
             game.Click(nameof(PlayUI.OnMapClick));
 
             Assert.Equal("GameScene", game.Scene);

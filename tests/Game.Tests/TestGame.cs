@@ -163,6 +163,20 @@ internal sealed class TestGame
         }
     }
 
+    /// <summary>
+    /// Closes the interstitial on screen through its own control, waiting until it offers it; fails
+    /// the test when no interstitial shows.
+    /// </summary>
+    public void CloseInterstitial()
+    {
+        var network = AdNetwork.For(World);
+        Assert.True(network.FullScreenAd is { Kind: FullScreenAdKind.Interstitial }, "an interstitial shows");
+        var handler = nameof(FullScreenAdView.OnAdCloseButtonClicked);
+        Assert.True(Until(() => World.Ui.FindTopmostButton(handler, null) != null, AdNetwork.InterstitialCloseDelay + 0.1), "the interstitial offers its close control");
+        Click(handler);
+        Assert.Null(network.FullScreenAd);
+    }
+
     /// <summary>How many loaded objects, not yet marked for destruction, carry a <typeparamref name="T"/>.</summary>
     public int Count<T>()
         where T : Component

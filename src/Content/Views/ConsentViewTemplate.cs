@@ -18,12 +18,14 @@ public static class ConsentViewTemplate
         consent.privacyPolicyUrl = PublisherSettings.PrivacyPolicyUrl;
         UiBuilder.FullScreen("Backdrop", root.transform, Theme.Backdrop);
 
-        var endPoint = UiBuilder.Element("popupEndPoint", root.transform, out var endRect);
-        endRect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        // Moves are in the transform's height (up), on top of the rectangle's place.
+        var endPoint = new GameObject("popupEndPoint");
+        endPoint.transform.SetParent(root.transform);
         consent.popupEndPoint = endPoint.transform;
 
         // Starts a screen above its place.
-        var popup = UiBuilder.Panel("popup", root.transform, Theme.Panel, new Vector2(0.5f, 0.5f), new Vector2(0f, -720f), new Vector2(720f, 420f));
+        var popup = UiBuilder.Panel("popup", root.transform, Theme.Panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720f, 420f));
+        popup.transform.localPosition = new Vector3(0f, 720f, 0f);
         consent.popup = popup.gameObject;
         UiBuilder.Label("Title", popup.transform, "Your privacy", 44f, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(640f, 60f));
         UiBuilder.Label("Text", popup.transform, "We use your data to show ads that fit you and to improve the game. Read our privacy policy to learn more.", 26f, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(640f, 140f), color: Theme.MutedText);

@@ -22,8 +22,8 @@ public sealed class AdCommandsTests
     [Fact]
     public void AWatchedVideoClosedThroughItsControlPaysOneHundred()
     {
-        var game = TestGame.Start(TestGame.ConsentGiven());
-        Run(game, "wait 2", "expect-ad rewarded hidden");
+        var game = InTheGarage();
+        Run(game, "expect-ad rewarded hidden");
 
         AdsManager.Instance.ShowRewardedVideoAd();
 
@@ -34,8 +34,7 @@ public sealed class AdCommandsTests
     [Fact]
     public void ASkipThroughItsControlPaysNothing()
     {
-        var game = TestGame.Start(TestGame.ConsentGiven());
-        Run(game, "wait 2");
+        var game = InTheGarage();
 
         AdsManager.Instance.ShowRewardedVideoAd();
 
@@ -49,8 +48,7 @@ public sealed class AdCommandsTests
     [InlineData(true, "ad-skip", "script:1: expected the interstitial to offer its skip control but it does not (yet)")]
     public void AControlThatIsNotOfferedFails(bool showInterstitial, string line, string message)
     {
-        var game = TestGame.Start(TestGame.ConsentGiven());
-        Run(game, "wait 2");
+        var game = InTheGarage();
         if (showInterstitial)
         {
             AdsManager.Instance.ShowAdmobInterstitialOnLoading();
@@ -65,8 +63,7 @@ public sealed class AdCommandsTests
     [Fact]
     public void AnInterstitialClosesThroughItsControlOnceOffered()
     {
-        var game = TestGame.Start(TestGame.ConsentGiven());
-        Run(game, "wait 2");
+        var game = InTheGarage();
 
         AdsManager.Instance.ShowAdmobInterstitialOnLoading();
 
@@ -77,8 +74,9 @@ public sealed class AdCommandsTests
     [Fact]
     public void ExpectAdSeesTheBannerSlotsOnScreen()
     {
+        // Past the main menu's first three seconds, which show the banners and then hide them.
         var game = TestGame.Start(TestGame.ConsentGiven());
-        Run(game, "frames 1");
+        Run(game, "wait 3.5");
         var manager = AdsManager.Instance;
 
         manager.ShowBannerAtTop();
@@ -90,6 +88,14 @@ public sealed class AdCommandsTests
         var (exit, error) = Run(game, "expect-ad banner2 shown");
         Assert.Equal(1, exit);
         Assert.Equal("script:1: expected banner2 shown but it is hidden", error.Trim());
+    }
+
+    // The main menu offers an interstitial one second in; the garage offers nothing by itself.
+    private static TestGame InTheGarage()
+    {
+        var game = TestGame.Start(TestGame.ConsentGiven());
+        Assert.Equal(0, Run(game, "wait 0.2", "click OnPlayButtonClicked", "expect-view SELECTION", "wait 2").Exit);
+        return game;
     }
 
     [Fact]

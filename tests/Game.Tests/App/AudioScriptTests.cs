@@ -17,6 +17,7 @@ public sealed class AudioScriptTests
             "expect-mixer gameSound 1",
             "expect-playing music 1",
             "expect-playing click 0",
+            "wait 1.2",
             "click OnIAgreeButtonClicked",
             "click OnPlayButtonClicked",
             "wait 0.2",
@@ -26,6 +27,7 @@ public sealed class AudioScriptTests
             "wait 3.1",
             "expect-scene GamePlay",
             "expect-playing music 1",
+            "ad-close",
             "click OnMapClick",
             "frames 2",
             "expect-view MAP",
@@ -43,7 +45,7 @@ public sealed class AudioScriptTests
     public async Task WithoutASoundDeviceTheWindowedGameSaysSoOnceAndPlaysOnSilently()
     {
         using var dir = new TempDir();
-        var script = dir.Script("frames 30", "expect-playing music 1", "click OnIAgreeButtonClicked", "expect-view MAINMENU", "quit");
+        var script = dir.Script("frames 30", "expect-playing music 1", "wait 1.2", "click OnIAgreeButtonClicked", "expect-view MAINMENU", "quit");
         var info = GameProcess.StartInfo(["--data-dir", dir.Path, "--script", script], underXvfb: true);
 
         // No sound server and no ALSA configuration: whatever this machine has, there is no device.

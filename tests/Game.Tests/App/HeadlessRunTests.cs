@@ -11,6 +11,7 @@ public sealed class HeadlessRunTests
     [
         "# consent, menus, a level and back, twice",
         "expect-view GDPR",
+        "wait 1.2",
         "click OnIAgreeButtonClicked",
         "expect-view MAINMENU",
         "expect-pref GDPR_Consent 1",
@@ -24,6 +25,8 @@ public sealed class HeadlessRunTests
         "expect-view LOADING",
         "wait 3.1",
         "expect-scene GamePlay",
+        "expect-ad interstitial shown",
+        "ad-close",
         "click OnMapClick",
         "frames 1",
         "expect-scene GameScene",
@@ -38,6 +41,8 @@ public sealed class HeadlessRunTests
         "click OnLevelButtonClicked 1",
         "wait 3.1",
         "expect-scene GamePlay",
+        "expect-ad interstitial shown",
+        "ad-close",
         "click OnMapClick",
         "frames 1",
         "expect-view MAP",
@@ -76,7 +81,7 @@ public sealed class HeadlessRunTests
     public void TreeShowsEachViewsObjectsAndWhatItsControlsCall()
     {
         using var dir = new TempDir();
-        var script = dir.Script("tree", "click OnIAgreeButtonClicked", "click OnPlayButtonClicked", "wait 0.2", "click OnPlayButtonClicked", "expect-view MAP", "tree");
+        var script = dir.Script("tree", "wait 1.2", "click OnIAgreeButtonClicked", "click OnPlayButtonClicked", "wait 0.2", "click OnPlayButtonClicked", "expect-view MAP", "tree");
         var run = GameProcess.Run("--headless", "--data-dir", dir.Path, "--script", script);
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
 
@@ -84,7 +89,8 @@ public sealed class HeadlessRunTests
         string[] controls = [.. lines.Where(l => l.Contains("  [", StringComparison.Ordinal))];
         string[] expected =
         [
-            "GDPR/Panel/Controls/IAgreeButton  [OnIAgreeButtonClicked]",
+            "GDPR/popup/PrivacyPolicyButton  [OnPrivacyPolicyButtonClicked]",
+            "GDPR/popup/IAgreeButton  [OnIAgreeButtonClicked]",
             .. Enumerable.Range(1, 15).Select(n => $"MAP/LevelPanel{n}/StartButton  [OnLevelButtonClicked {n}]"),
             "MAP/LeftArrowButton  [OnLeftArrowButtonClicked]",
             "MAP/RightArrowButton  [OnRightArrowButtonClicked]",
@@ -98,8 +104,8 @@ public sealed class HeadlessRunTests
         // Both listings hold the objects that stay, parents before their children; the consent view has gone from the second.
         Assert.Equal(2, lines.Count(l => l == "NavigationManager"));
         Assert.True(Array.IndexOf(lines, "ShowroomTruck") < Array.IndexOf(lines, "ShowroomTruck/Paint"));
-        Assert.Equal(1, lines.Count(l => l == "GDPR/Panel"));
-        Assert.True(Array.IndexOf(lines, "GDPR/Panel") < Array.IndexOf(lines, "MAP/LevelPanel1"));
+        Assert.Equal(1, lines.Count(l => l == "GDPR/popup"));
+        Assert.True(Array.IndexOf(lines, "GDPR/popup") < Array.IndexOf(lines, "MAP/LevelPanel1"));
     }
 
     [Theory]
@@ -188,7 +194,7 @@ public sealed class HeadlessRunTests
     {
         using var dir = new TempDir();
         // I-agree stores the joystick mode without a save of its own; only the quit's flush keeps it.
-        var script = dir.Script("click OnIAgreeButtonClicked", "expect-view MAINMENU", "wait 100000");
+        var script = dir.Script("wait 1.2", "click OnIAgreeButtonClicked", "expect-view MAINMENU", "wait 100000");
         using var game = Process.Start(GameProcess.StartInfo(["--headless", "--data-dir", dir.Path, "--script", script]))!;
         var output = game.StandardOutput.ReadToEndAsync();
         var deadline = DateTime.UtcNow.AddSeconds(60);

@@ -5,6 +5,7 @@ public sealed class ShowroomScriptTests
 {
     private static readonly string[] ToTheGarage =
     [
+        "wait 1.2",
         "click OnIAgreeButtonClicked",
         "click OnPlayButtonClicked",
         "expect-view SELECTION",

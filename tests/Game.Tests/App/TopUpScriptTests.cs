@@ -8,9 +8,14 @@ public sealed class TopUpScriptTests
     {
         using var dir = new TempDir();
         var script = dir.Script(
+            "wait 1.2",
             "click OnIAgreeButtonClicked",
             "expect-view MAINMENU",
-            "wait 2",
+            "# the menu offers an interstitial one second in",
+            "wait 3.5",
+            "expect-ad interstitial shown",
+            "ad-close",
+            "frames 1",
             "click OnAddCurrencyButtonClicked",
             "expect-ad rewarded shown",
             "wait 5.1",
@@ -29,6 +34,7 @@ public sealed class TopUpScriptTests
     {
         using var dir = new TempDir();
         var script = dir.Script(
+            "wait 1.2",
             "click OnIAgreeButtonClicked",
             "click OnPlayButtonClicked",
             "expect-view SELECTION",
