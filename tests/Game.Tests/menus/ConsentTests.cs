@@ -1,6 +1,10 @@
+using HeavyHaul.Engine.Core;
+using HeavyHaul.Engine.Platform;
 using HeavyHaul.Engine.Prefs;
+using HeavyHaul.Engine.UI;
 using HeavyHaul.Game.Menus;
 using HeavyHaul.Game.State;
+using HeavyHaul.Game.Tests.UI;
 using HeavyHaul.Game.UI;
 
 namespace HeavyHaul.Game.Tests.Menus;
@@ -82,5 +86,101 @@ public sealed class ConsentTests
         game.Wait(1);
 
         Assert.Equal(GameScene.GDPR, game.View);
+    }
+
+    [Fact]
+    public void TheDialogDropsInWithABounceOverASecondAndNothingShowsBefore()
+    {
+        var game = TestGame.Start(TestGame.StoreWith());
+        game.Frames(1);
+        var consent = Component.FindObjectOfType<GDPRConsent>()!;
+        var canvas = consent.GetComponent<Canvas>()!;
+        var popup = consent.popup!.transform;
+        var start = popup.position.Y;
+        var rest = consent.popupEndPoint!.position.Y;
+        Assert.NotEqual(start, rest);
+        Assert.False(canvas.enabled);
+        Assert.False(game.Driver.Click(nameof(GDPRConsent.OnIAgreeButtonClicked)));
+
+        // The bounce passes the resting height before it settles there.
+        var heights = new List<float>();
+        game.Until(
+            () =>
+            {
+                heights.Add(popup.position.Y);
+                return canvas.enabled;
+            },
+            0.2);
+        var shownAt = game.World.Clock.Time;
+        game.Until(
+            () =>
+            {
+                heights.Add(popup.position.Y);
+                return game.World.Clock.Time - shownAt >= 1.0;
+            },
+            1.5);
+
+        Assert.Equal(rest, popup.position.Y, 0.01f);
+        Assert.Contains(heights, h => MathF.Abs(h - start) < 0.01f);
+        Assert.True(heights.Count(h => Math.Abs(h - rest) < Math.Abs(start - rest) * 0.1f) > 3, "the dialog nears its place more than once");
+        game.Wait(1);
+        Assert.Equal(GameScene.GDPR, game.View);
+        game.Click(nameof(GDPRConsent.OnIAgreeButtonClicked));
+        Assert.Equal(GameScene.MAINMENU, game.View);
+    }
+
+    [Fact]
+    public void AReturningPlayerNeverSeesTheViewAndTheJoystickFlagIsWrittenAgain()
+    {
+        var game = TestGame.Start(TestGame.ConsentGiven((GameUtils.JOYSTICK_CONTROL, 0), (GameUtils.ARROWS_CONTROL, 1)));
+        game.Frames(1);
+        var canvas = Component.FindObjectOfType<GDPRConsent>()!.GetComponent<Canvas>()!;
+
+        Assert.True(game.Until(
+            () =>
+            {
+                // Drawn frames only: a view replaced in a frame is gone before that frame is drawn.
+                Assert.False(canvas.enabled && canvas.gameObject.IsAlive, "the consent view shows nothing");
+                return game.View == GameScene.MAINMENU;
+            },
+            1));
+
+        Assert.Equal(1, game.Store.GetInt(GameUtils.JOYSTICK_CONTROL));
+        Assert.Equal(1, game.Store.GetInt(GameUtils.ARROWS_CONTROL));
+        Assert.False(game.Store.HasKey(GameUtils.STEERING_CONTROL));
+    }
+
+    [Theory]
+    [InlineData(Publisher.HollowOakStudio, true)]
+    [InlineData((Publisher)2, false)]
+    public void ThePrivacyControlOpensThePolicyOfTheGamesPublisherOnly(Publisher publisher, bool opens)
+    {
+        var game = TestGame.Start(TestGame.StoreWith());
+        game.Frames(1);
+        var consent = Component.FindObjectOfType<GDPRConsent>()!;
+        consent.publisher = publisher;
+        game.UntilShown(nameof(GDPRConsent.OnPrivacyPolicyButtonClicked), seconds: 2);
+
+        game.Click(nameof(GDPRConsent.OnPrivacyPolicyButtonClicked));
+
+        var opened = ((HeadlessPlatformServices)game.World.Platform).OpenedUrls;
+        Assert.Equal(opens ? [consent.privacyPolicyUrl] : [], opened);
+        Assert.StartsWith("https://", consent.privacyPolicyUrl, StringComparison.Ordinal);
+        Assert.True(Log.Contains("GameManager >> PrivacyPolicy Clicked"));
+        Assert.Equal(GameScene.GDPR, game.View);
+    }
+
+    [Theory]
+    [InlineData("", new string[0])]
+    [InlineData("com.example.truck", new[] { "market://details?id=com.example.truck" })]
+    public void TheRatingLinkOpensTheStorePageOfItsIdAndNothingWithoutOne(string id, string[] expected)
+    {
+        var world = new TinyWorld().World;
+        var rateUs = new GameObject("Rate").AddComponent<RateUs>();
+        rateUs.AndroidBundleID = id;
+
+        rateUs.OnClick();
+
+        Assert.Equal(expected, ((HeadlessPlatformServices)world.Platform).OpenedUrls);
     }
 }
