@@ -23,7 +23,8 @@ public sealed partial class WindowedRunTests
         set -u
         app=$1 dir=$2 clicks=$3 play_x=$4 play_y=$5 back_x=$6 back_y=$7
         log="$dir/game.log"
-        dotnet "$app" --data-dir "$dir" --debug-logs >"$dir/out.txt" 2>&1 &
+        # No ad fills: the main menu's interstitial would cover the window one second into a visit.
+        dotnet "$app" --data-dir "$dir" --debug-logs --ads-fill 0 >"$dir/out.txt" 2>&1 &
         game=$!
         registered() {
           local n
