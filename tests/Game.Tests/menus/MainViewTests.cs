@@ -103,17 +103,12 @@ public sealed class MainViewTests
         Assert.Empty(TestGame.Errors);
     }
 
+    public static TheoryData<int> FirstQuarterSecond => [.. Enumerable.Range(0, 16)];
+
     // The showcase is made 0.2 s in (frame 12): pressing Play on any frame before, at or after it
     // leaves neither a showcase nor its pending creation behind, and the banners stay up.
     [Theory]
-    [InlineData(0)]
-    [InlineData(5)]
-    [InlineData(9)]
-    [InlineData(10)]
-    [InlineData(11)]
-    [InlineData(12)]
-    [InlineData(13)]
-    [InlineData(15)]
+    [MemberData(nameof(FirstQuarterSecond))]
     public void PlayAtAnyFrameOfTheFirstQuarterSecondLeavesNoShowcaseBehind(int framesBefore)
     {
         var menu = MainMenu.Open(ads: Filled);
