@@ -137,6 +137,7 @@ internal static class StandardCommands
         UiCommands.Register(set);
         ShowroomCommands.Register(set);
         MenuCommands.Register(set);
+        TimingCommands.Register(set);
         return set;
     }
 
