@@ -5,43 +5,25 @@ using HeavyHaul.Engine.Platform;
 namespace HeavyHaul.Engine.Raylib;
 
 /// <summary>
-/// Platform services on a Linux desktop. Addresses open through xdg-open with the address as its
-/// one argument, never through a shell, and only web and store addresses are passed on.
+/// Platform services on a Linux desktop. Addresses that <see cref="UrlPolicy"/> allows open
+/// through xdg-open with the address as its one argument, never through a shell, on a worker
+/// thread (see <see cref="UrlOpener"/>).
 /// </summary>
 public sealed class DesktopPlatformServices : IPlatformServices
 {
-    public const int MaxUrlLength = 2048;
-
-    private static readonly string[] AllowedSchemes = ["http", "https", "market"];
-
+    private readonly UrlOpener opener;
     private bool loggedKeepAwake;
 
-    public void OpenUrl(string url)
+    /// <param name="run">Starts child processes; the real ones when none is given.</param>
+    /// <param name="dispatch">Where the opening runs; a background thread per address when none is given.</param>
+    public DesktopPlatformServices(ProcessRunner? run = null, Action<Action>? dispatch = null)
     {
-        if (!IsAllowed(url, out var reason))
-        {
-            Log.Error("Open URL refused (" + reason + "): " + Printable(url));
-            return;
-        }
-
-        var start = new ProcessStartInfo("xdg-open")
-        {
-            UseShellExecute = false,
-            RedirectStandardInput = false,
-            CreateNoWindow = true,
-        };
-        start.ArgumentList.Add(url);
-        try
-        {
-            // Not waited for: the browser opening is the desktop's business, not the frame's.
-            using var process = Process.Start(start);
-            Log.Info("Open URL: " + url);
-        }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
-        {
-            Log.Error("Open URL failed: " + url + ": " + e.Message);
-        }
+        opener = new UrlOpener(run ?? Run, dispatch);
     }
+
+    public string? LastRequestedUrl => opener.LastRequested;
+
+    public void OpenUrl(string url) => opener.Open(url);
 
     public void KeepScreenAwake(bool keepAwake)
     {
@@ -53,63 +35,41 @@ public sealed class DesktopPlatformServices : IPlatformServices
         }
     }
 
-    /// <summary>True for an absolute http, https or market address of sane length without spaces or control characters.</summary>
-    public static bool IsAllowed(string? url, out string reason)
+    /// <summary>How a child is started: the program itself, each argument as one list entry, no shell, no window.</summary>
+    public static ProcessStartInfo StartInfo(string fileName, IReadOnlyList<string> arguments, bool captureOutput)
     {
-        if (string.IsNullOrEmpty(url))
+        var start = new ProcessStartInfo(fileName)
         {
-            reason = "empty";
-            return false;
+            UseShellExecute = false,
+            CreateNoWindow = true,
+            RedirectStandardOutput = captureOutput,
+        };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
         }
 
-        if (url.Length > MaxUrlLength)
-        {
-            reason = "longer than " + MaxUrlLength + " characters";
-            return false;
-        }
-
-        foreach (var c in url)
-        {
-            if (char.IsControl(c) || char.IsWhiteSpace(c))
-            {
-                reason = "contains spaces or control characters";
-                return false;
-            }
-        }
-
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || Array.IndexOf(AllowedSchemes, uri.Scheme) < 0)
-        {
-            reason = "not an http, https or market address";
-            return false;
-        }
-
-        if (uri.Scheme != "market" && string.IsNullOrEmpty(uri.Host))
-        {
-            reason = "no host";
-            return false;
-        }
-
-        reason = "";
-        return true;
+        return start;
     }
 
-    private static string Printable(string? url)
+    // Waits on the worker thread, which reaps the child: no zombie is left behind.
+    private static ProcessResult Run(string fileName, IReadOnlyList<string> arguments, bool captureOutput)
     {
-        if (url == null)
+        try
         {
-            return "(null)";
-        }
-
-        var shown = url.Length > 200 ? url[..200] + "..." : url;
-        var chars = shown.ToCharArray();
-        for (var i = 0; i < chars.Length; i++)
-        {
-            if (char.IsControl(chars[i]))
+            using var process = Process.Start(StartInfo(fileName, arguments, captureOutput));
+            if (process == null)
             {
-                chars[i] = '?';
+                return ProcessResult.NotStarted("not started");
             }
-        }
 
-        return new string(chars);
+            var output = captureOutput ? process.StandardOutput.ReadToEnd() : "";
+            process.WaitForExit();
+            return new ProcessResult(true, process.ExitCode, output, null);
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            return ProcessResult.NotStarted(e.Message);
+        }
     }
 }

@@ -16,7 +16,8 @@ internal static class ScriptRunner
         {
             if (context.Host.ShouldStop)
             {
-                error.WriteLine("script:" + step.Line + ": expected to run '" + step.Verb + "' but the game had already stopped");
+                var why = context.Driver.World.QuitRequested ? "the game had quit (Application.Quit) before it" : "the window had been closed before it";
+                error.WriteLine("script:" + step.Line + ": expected to run '" + step.Verb + "' but " + why);
                 return 1;
             }
 

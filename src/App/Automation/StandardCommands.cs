@@ -70,14 +70,21 @@ internal static class StandardCommands
         }));
         set.Register(new("expect-active", "expect-active OBJECT true|false", 2, 2, s => s.Args[1] is "true" or "false" ? null : "the state must be true or false", (s, c) =>
         {
-            var active = ScriptObjects.Find(c.Driver.World, s.Args[0], out var ambiguous) != null;
+            // Inactive objects count: "false" must mean an object that is there but off, never a typo.
+            var obj = ScriptObjects.Find(c.Driver.World, s.Args[0], includeInactive: true, out var ambiguous);
             if (ambiguous != null)
             {
                 return ambiguous;
             }
 
+            if (obj == null)
+            {
+                return "expected " + s.Args[0] + " to be " + (s.Args[1] == "true" ? "active" : "inactive") + " but no object is named " + s.Args[0];
+            }
+
+            var active = obj.activeInHierarchy;
             var expected = s.Args[1] == "true";
-            return active == expected ? null : "expected " + s.Args[0] + " to be " + (expected ? "active" : "inactive or absent") + " but it is " + (active ? "active" : "not active");
+            return active == expected ? null : "expected " + s.Args[0] + " to be " + (expected ? "active" : "inactive") + " but it is " + (active ? "active" : "inactive");
         }));
         set.Register(new("expect-pref", "expect-pref KEY VALUE|absent", 2, 2, s => s.Args[1] == "absent" || double.TryParse(s.Args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out _) ? null : "the value must be a number or absent", (s, c) =>
         {
@@ -129,6 +136,8 @@ internal static class StandardCommands
         AudioCommands.Register(set);
         UiCommands.Register(set);
         ShowroomCommands.Register(set);
+        MenuCommands.Register(set);
+        TimingCommands.Register(set);
         return set;
     }
 

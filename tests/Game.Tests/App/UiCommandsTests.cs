@@ -102,8 +102,8 @@ public sealed class UiCommandsTests : IDisposable
     [InlineData("expect-text Menu/Panel/Title Settings", null)]
     [InlineData("expect-text /Menu/Panel/Title Settings", null)]
     [InlineData("expect-text Other/Title Other", null)]
-    [InlineData("expect-active /Panel/Title false", null)]
-    [InlineData("expect-active Menu/Title false", null)]
+    [InlineData("expect-active /Panel/Title false", "expected /Panel/Title to be inactive but no object is named /Panel/Title")]
+    [InlineData("expect-active Menu/Title false", "expected Menu/Title to be inactive but no object is named Menu/Title")]
     public void ANameMustNameOneObject(string line, string? failure)
     {
         UiBuilder.Label("Title", UiBuilder.Canvas("Other").transform, "Other", 40f, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(500f, 60f));

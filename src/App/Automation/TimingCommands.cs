@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using HeavyHaul.Engine.UI;
+
+namespace HeavyHaul.App.Automation;
+
+/// <summary>Verbs for timing a road through the game: wait for a control or a scene, print the time since the process began.</summary>
+internal static class TimingCommands
+{
+    public static void Register(ScriptCommandSet set)
+    {
+        set.Register(new("wait-control", "wait-control SECONDS HANDLER [ARG]", 2, 3, s => CheckSeconds(s.Args[0]), (s, c) =>
+        {
+            var argument = s.Args.Count > 2 ? s.Args[2] : null;
+            var ui = c.Driver.World.Ui;
+            Vector2? last = null;
+
+            // Shown and at rest: a panel still sliding in would carry its control away between press and release.
+            bool Settled()
+            {
+                var centre = ui.FindTopmostButton(s.Args[1], argument)?.GetComponent<RectTransform>()?.ScreenCenter;
+                var settled = centre != null && centre == last;
+                last = centre;
+                return settled;
+            }
+
+            return c.Driver.Until(Settled, Seconds(s.Args[0]))
+                ? null
+                : "expected a visible control wired to " + s.Args[1] + (argument == null ? "" : " " + argument) + " within " + s.Args[0] + " s but there is none";
+        }));
+        set.Register(new("wait-scene", "wait-scene NAME SECONDS", 2, 2, s => CheckSeconds(s.Args[1]), (s, c) =>
+        {
+            var world = c.Driver.World;
+            if (!c.Driver.Until(() => world.ActiveSceneName == s.Args[0], Seconds(s.Args[1])))
+            {
+                return "expected scene " + s.Args[0] + " within " + s.Args[1] + " s but " + world.ActiveSceneName + " is loaded";
+            }
+
+            // The frame that loaded the scene is the old one's last; the next is the scene's first.
+            c.Driver.Frames(1);
+            return null;
+        }));
+        set.Register(new("print-elapsed", "print-elapsed LABEL", 1, 1, _ => null, (s, c) =>
+        {
+            using var self = Process.GetCurrentProcess();
+            var seconds = (DateTime.Now - self.StartTime).TotalSeconds;
+            c.Output.WriteLine(s.Args[0] + ": " + seconds.ToString("0.000", CultureInfo.InvariantCulture));
+            return null;
+        }));
+    }
+
+    private static string? CheckSeconds(string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0 && double.IsFinite(v) ? null : "'" + text + "' is not a number of seconds";
+
+    private static double Seconds(string text) => double.Parse(text, CultureInfo.InvariantCulture);
+}

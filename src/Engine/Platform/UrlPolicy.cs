@@ -1,0 +1,108 @@
+namespace HeavyHaul.Engine.Platform;
+
+/// <summary>
+/// Which addresses the game may hand to the desktop: absolute http, https and market addresses
+/// of sane length, with nothing in them that an address never holds. Both hosts ask here, so a
+/// headless run refuses exactly what a window would.
+/// </summary>
+public static class UrlPolicy
+{
+    public const int MaxUrlLength = 2048;
+
+    /// <summary>Where the app store's pages live on the web, for desktops that have no market handler.</summary>
+    public const string StoreWebPrefix = "https://play.google.com/store/apps/details";
+
+    private const string MarketDetailsPrefix = "market://details";
+
+    // Printable ASCII that RFC 3986 never allows unescaped in an address; browsers would escape
+    // them, so a real link carries them as %XX, and refusing them keeps quotes and pipes off the line.
+    private const string NeverInAddress = "\"<>\\^`{|}";
+
+    private static readonly string[] AllowedSchemes = ["http", "https", "market"];
+
+    /// <summary>True for an address the game may open; <paramref name="reason"/> says why not.</summary>
+    public static bool IsAllowed(string? url, out string reason)
+    {
+        if (string.IsNullOrEmpty(url))
+        {
+            reason = "empty";
+            return false;
+        }
+
+        if (url.Length > MaxUrlLength)
+        {
+            reason = "longer than " + MaxUrlLength + " characters";
+            return false;
+        }
+
+        foreach (var c in url)
+        {
+            if (char.IsControl(c) || char.IsWhiteSpace(c))
+            {
+                reason = "contains spaces or control characters";
+                return false;
+            }
+
+            if (NeverInAddress.Contains(c, StringComparison.Ordinal))
+            {
+                reason = "contains '" + c + "', which an address holds only percent-encoded";
+                return false;
+            }
+        }
+
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || Array.IndexOf(AllowedSchemes, uri.Scheme) < 0)
+        {
+            reason = "not an http, https or market address";
+            return false;
+        }
+
+        if (uri.Scheme != "market" && string.IsNullOrEmpty(uri.Host))
+        {
+            reason = "no host";
+            return false;
+        }
+
+        reason = "";
+        return true;
+    }
+
+    /// <summary>True for an allowed market address (which the desktop may have no handler for).</summary>
+    public static bool IsMarket(string url) => url.StartsWith("market:", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// The store's web page for a market details address ("market://details?id=ID" becomes
+    /// "https://play.google.com/store/apps/details?id=ID", the query exactly as written); null for
+    /// any other address.
+    /// </summary>
+    public static string? StoreWebPage(string url)
+    {
+        if (!url.StartsWith(MarketDetailsPrefix, StringComparison.OrdinalIgnoreCase))
+        {
+            return null;
+        }
+
+        var rest = url[MarketDetailsPrefix.Length..];
+        return rest.Length == 0 || rest[0] == '?' ? StoreWebPrefix + rest : null;
+    }
+
+    /// <summary>The address as a log line may show it: at most 200 characters, control characters as '?'.</summary>
+    public static string Printable(string? url)
+    {
+        if (url == null)
+        {
+            return "(null)";
+        }
+
+        var shown = url.Length > 200 ? url[..200] + "..." : url;
+        var chars = shown.ToCharArray();
+        for (var i = 0; i < chars.Length; i++)
+        {
+            if (char.IsControl(chars[i]))
+            {
+                chars[i] = '?';
+            }
+        }
+
+        return new string(chars);
+    }
+}
