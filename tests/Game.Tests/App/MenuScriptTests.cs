@@ -9,7 +9,7 @@ public sealed class MenuScriptTests
 {
     private const string StorePage = RateUs.StorePagePrefix + PublisherSettings.StoreId;
 
-    [Fact(Skip = "the consent dialog never comes on screen on a fresh store: its anchored position stays (0, -720), see the report")]
+    [Fact]
     public void AFreshStoreWaitsForConsentThenStoresItAndTheJoystick()
     {
         var run = RunFresh(
