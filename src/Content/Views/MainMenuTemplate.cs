@@ -35,11 +35,9 @@ public static class MainMenuTemplate
         view.engineRunningSound = GameSounds.EngineIdle;
 
         // A soft dark wash behind the column, so it reads over the bright evening sky.
-        // Only its shadow draws: a wash with a soft right edge.
-        var wash = UiBuilder.Plain("ColumnShade", root.transform, Color.Clear, new Vector2(0f, 0.5f), new Vector2(-200f, 0f), new Vector2(ColumnLeft + ColumnWidth + 220f, 3000f));
+        var wash = UiBuilder.Plain("ColumnShade", root.transform, Color.FromBytes(14, 18, 26, 130), new Vector2(0f, 0.5f), new Vector2(-300f, 0f), new Vector2((ColumnLeft + ColumnWidth + 300f) * 1.6f, 3000f));
+        wash.sprite = MenuArt.Wash;
         wash.raycastTarget = false;
-        wash.shadowColor = Color.FromBytes(14, 18, 26, 120);
-        wash.shadowSoftness = 180f;
 
         var left = new Vector2(0f, 0.5f);
         MenuLogo.Build("Logo", root.transform, left, new Vector2(ColumnLeft - 4f, -236f), 0.72f);
@@ -118,11 +116,8 @@ public static class MainMenuTemplate
     {
         var splash = UiBuilder.FullScreen("loadingImage", root, Color.FromBytes(20, 26, 36));
         splash.raycastTarget = false;
-        // Only its shadow draws: a soft warm glow behind the logo.
-        var glow = UiBuilder.Plain("Glow", splash.transform, Color.Clear, new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(560f, 120f));
-        glow.roundness = 0.5f;
-        glow.shadowColor = Color.FromBytes(242, 160, 40, 40);
-        glow.shadowSoftness = 200f;
+        var glow = UiBuilder.Plain("Glow", splash.transform, Color.FromBytes(242, 160, 40, 46), new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(1100f, 520f));
+        glow.sprite = MenuArt.Glow;
         glow.raycastTarget = false;
 
         var logo = MenuLogo.Build("Logo", splash.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -70f));
