@@ -68,6 +68,9 @@ public static class ShowcaseSet
         return light;
     }
 
+    /// <summary>The triangles the yard adds to the picture, the truck aside.</summary>
+    public static int SceneryTriangles => ShowcaseMeshes.TriangleCount;
+
     /// <summary>Half the truck's length: how far the camera stands back grows with it.</summary>
     public static float HalfLength(int truck)
     {
