@@ -1,23 +1,31 @@
 using System.Numerics;
 using HeavyHaul.Content.Ads;
 using HeavyHaul.Content.Audio;
+using HeavyHaul.Content.Showcase;
 using HeavyHaul.Content.Views;
 using HeavyHaul.Engine.Core;
+using HeavyHaul.Engine.Rendering;
 using HeavyHaul.Game.State;
 using HeavyHaul.Game.UI;
 
 namespace HeavyHaul.Content.Scenes;
 
-/// <summary>The menu scene: the singletons, the showroom behind the menus, and the view templates.</summary>
+/// <summary>The menu scene: the singletons, the truck yard behind the menus, and the view templates.</summary>
 public static class MenuScene
 {
     public static void Build(ContentSettings settings)
     {
-        // Aimed to the left of the truck, which so stands beside the menu panel.
-        Stage.MainCamera(new Vector3(9f, 4.5f, 11f), new Vector3(6f, 1.5f, -5f));
-        Stage.Sun();
-        Stage.Ground(400f);
-        Stage.Truck("ShowroomTruck", new Vector3(-1.2f, 0f, -1.5f), 62f);
+        // The showcase's yard at golden hour, held still: a calm picture behind the consent dialog.
+        ShowcaseSet.Scenery(null);
+        ShowcaseSet.Sun("Directional Light", null, 0);
+        ShowcaseSet.ParkedTruck("ShowroomTruck", null, 0, LiveSceneTemplate.TruckYaw);
+        var camera = Stage.MainCamera(Vector3.Zero, Vector3.UnitZ);
+        camera.farClipPlane = 1000f;
+        camera.backgroundColor = Color.FromBytes(250, 196, 140);
+        var still = camera.gameObject.AddComponent<CameraDrift>();
+        LiveSceneTemplate.Frame(still, 0);
+        still.swayDegrees = 0f;
+        still.bob = 0f;
 
         var gameManager = new GameObject("GameManager").AddComponent<GameManager>();
         gameManager.ShowDebugLogs = settings.ShowDebugLogs;
