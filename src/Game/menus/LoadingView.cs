@@ -27,20 +27,7 @@ public sealed class LoadingView : Behaviour
     }
 
     /// <summary>The banners: created on the first ad moment of the run, shown again on every later one.</summary>
-    public void ShowMonetizationAd()
-    {
-        var manager = GameManager.instance;
-        if (manager.isGameFirstLoop)
-        {
-            AdsManager.Instance.ShowBannerAtTop();
-            AdsManager.Instance.ShowBannerAtTop2();
-            manager.isGameFirstLoop = false;
-        }
-        else
-        {
-            AdsManager.Instance.ShowBanner();
-        }
-    }
+    public void ShowMonetizationAd() => BannerMoments.Show(GameManager.instance);
 
     protected override void Awake() => ShowLoading();
 }

@@ -139,16 +139,7 @@ public sealed class MainView : Behaviour
         var manager = GameManager.FindInstance();
         if (manager != null)
         {
-            if (manager.isGameFirstLoop)
-            {
-                AdsManager.Instance.ShowBannerAtTop();
-                AdsManager.Instance.ShowBannerAtTop2();
-                manager.isGameFirstLoop = false;
-            }
-            else
-            {
-                AdsManager.Instance.ShowBanner();
-            }
+            BannerMoments.Show(manager);
         }
 
         yield return new WaitForSeconds(1.0f);

@@ -77,41 +77,11 @@ public sealed class SettingsView : Behaviour
         }
     }
 
-    public void OnSteeringWheelButtonClick()
-    {
-        MobileControls.SetMode(MobileControlsMode.SteeringWheel);
-        steeringWheelGlow?.SetActive(true);
-        arrowButtonsGlow?.SetActive(false);
-        joyStickGlow?.SetActive(false);
-        SoundManager.instance.PlayButtonClickSound();
-        PlayerPrefs.SetInt(GameUtils.JOYSTICK_CONTROL, 0);
-        PlayerPrefs.SetInt(GameUtils.ARROWS_CONTROL, 0);
-        PlayerPrefs.SetInt(GameUtils.STEERING_CONTROL, 1);
-    }
+    public void OnSteeringWheelButtonClick() => Choose(MobileControlsMode.SteeringWheel);
 
-    public void OnArrowControlButtonClick()
-    {
-        MobileControls.SetMode(MobileControlsMode.TouchScreenButtons);
-        steeringWheelGlow?.SetActive(false);
-        arrowButtonsGlow?.SetActive(true);
-        joyStickGlow?.SetActive(false);
-        SoundManager.instance.PlayButtonClickSound();
-        PlayerPrefs.SetInt(GameUtils.JOYSTICK_CONTROL, 0);
-        PlayerPrefs.SetInt(GameUtils.STEERING_CONTROL, 0);
-        PlayerPrefs.SetInt(GameUtils.ARROWS_CONTROL, 1);
-    }
+    public void OnArrowControlButtonClick() => Choose(MobileControlsMode.TouchScreenButtons);
 
-    public void OnJoyStickButtonClick()
-    {
-        MobileControls.SetMode(MobileControlsMode.Joystick);
-        steeringWheelGlow?.SetActive(false);
-        arrowButtonsGlow?.SetActive(false);
-        joyStickGlow?.SetActive(true);
-        SoundManager.instance.PlayButtonClickSound();
-        PlayerPrefs.SetInt(GameUtils.STEERING_CONTROL, 0);
-        PlayerPrefs.SetInt(GameUtils.ARROWS_CONTROL, 0);
-        PlayerPrefs.SetInt(GameUtils.JOYSTICK_CONTROL, 1);
-    }
+    public void OnJoyStickButtonClick() => Choose(MobileControlsMode.Joystick);
 
     /// <summary>Shuts the panel at once (a growth still under way stops) and gives the main menu its back key again.</summary>
     public void OnBackButtonClicked()
@@ -170,6 +140,19 @@ public sealed class SettingsView : Behaviour
             shownBalance = manager.curreny;
             ShowBalance();
         }
+    }
+
+    // The mode, then the glows (the chosen one only), the click, and the three flags (the chosen one 1).
+    private void Choose(MobileControlsMode mode)
+    {
+        MobileControls.SetMode(mode);
+        steeringWheelGlow?.SetActive(mode == MobileControlsMode.SteeringWheel);
+        arrowButtonsGlow?.SetActive(mode == MobileControlsMode.TouchScreenButtons);
+        joyStickGlow?.SetActive(mode == MobileControlsMode.Joystick);
+        SoundManager.instance.PlayButtonClickSound();
+        PlayerPrefs.SetInt(GameUtils.STEERING_CONTROL, mode == MobileControlsMode.SteeringWheel ? 1 : 0);
+        PlayerPrefs.SetInt(GameUtils.ARROWS_CONTROL, mode == MobileControlsMode.TouchScreenButtons ? 1 : 0);
+        PlayerPrefs.SetInt(GameUtils.JOYSTICK_CONTROL, mode == MobileControlsMode.Joystick ? 1 : 0);
     }
 
     private void ShowBalance()
