@@ -283,7 +283,25 @@ public sealed unsafe class WindowedHost : IHost
         }
 
         pollBetweenFrames();
+        ResetScreenMatrices();
         ui.Draw(World, frame);
+    }
+
+    // The 3D pass polls the window, and a resize seen there (a fullscreen switch) makes raylib load
+    // the new size's 2D projection inside the pass, under the 3D one it pushed; ending the pass then
+    // pops the old size's projection back, and raylib would keep drawing the UI through it, scaled,
+    // until the next resize. The UI always starts from the window's current size instead.
+    private static void ResetScreenMatrices()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var width = Rl.GetRenderWidth();
+        var height = Rl.GetRenderHeight();
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     private double NextDelta()

@@ -138,6 +138,27 @@ public sealed partial class WindowedRunTests
         Assert.DoesNotContain(message, await output, StringComparison.Ordinal);
     }
 
+    // The 3D pass polls the window; a fullscreen switch seen there once left the UI drawn through the
+    // old size's projection, half as large again, until the next resize.
+    [Fact]
+    public void AFullscreenSwitchAtTheStartLeavesTheMenusDrawnAtTheNewSize()
+    {
+        using var dir = new TempDir();
+        var shot = dir.File("consent.png");
+        var script = dir.Script("frames 1", "key F11", "wait 2.5", "shot " + shot, "quit");
+        var run = GameProcess.Run(["--data-dir", dir.Path, "--script", script], underXvfb: true, screen: "1920x1080");
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+
+        // The consent dialog's I-agree button, at rest, left of its caption: 140 reference units left of
+        // the centre, 34 + 38 above the bottom of the 480-high dialog in the middle of the 720-high
+        // canvas, here at 1.5 pixels a unit.
+        var (width, height, channels, pixels) = PngPixels.Read(shot);
+        Assert.Equal((1920, 1080), (width, height));
+        var at = ((792 * width) + 750) * channels;
+        var (r, g, b) = (pixels[at], pixels[at + 1], pixels[at + 2]);
+        Assert.True(r > 200 && g is > 120 and < 200 && b < 90, $"the I-agree button's orange at its place, but the pixel is {r},{g},{b}");
+    }
+
     [Theory]
     [InlineData("800x600", 720, 405)]
     [InlineData("1280x720", 1152, 648)]
