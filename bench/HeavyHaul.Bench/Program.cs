@@ -4,6 +4,7 @@ using HeavyHaul.App;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Platform;
 using HeavyHaul.Engine.Prefs;
+using HeavyHaul.Game.Menus;
 
 namespace HeavyHaul.Bench;
 
@@ -99,9 +100,12 @@ internal static class Program
         return Stats.Median(engine) / Stats.Median(plain);
     }
 
+    // The main menu of a returning player, ten seconds in: its showcase built, its engine idling.
     private static double BytesPerMenuFrame()
     {
-        using var session = GameSession.Start(PreferenceStore.InMemory());
+        var store = PreferenceStore.InMemory();
+        store.SetInt(GDPRConsent.TAG_GRPD, 1);
+        using var session = GameSession.Start(store);
         session.Driver.Frames(600);
         const int frames = 1200;
         var before = GC.GetAllocatedBytesForCurrentThread();
