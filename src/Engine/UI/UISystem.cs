@@ -161,6 +161,13 @@ public sealed class UISystem
         return index < 0 ? null : drawList[index].RaycastTarget;
     }
 
+    /// <summary>
+    /// Whether the point lies on an element that catches the pointer, as of the last layout (the
+    /// pointer step lays the UI out every frame). A drag that starts there belongs to the UI, not to
+    /// the 3D view under it. Allocates nothing.
+    /// </summary>
+    public bool IsOverElement(Vector2 point) => TopmostAt(point) >= 0;
+
     /// <summary>The button a click at the point would reach: the hit element's nearest enabled control in its canvas, when a button.</summary>
     public Button? ButtonAt(Vector2 point)
     {
