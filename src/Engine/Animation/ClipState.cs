@@ -6,6 +6,9 @@ namespace HeavyHaul.Engine.Animation;
 /// <summary>One clip as one animator plays it: its parts, once found, and how far it has gone.</summary>
 internal sealed class ClipState(AnimationClip clip, int parameter)
 {
+    // Frames of 1/60 s do not sum exactly: 15 of them make a quarter second less a hair.
+    private const float Slack = 1e-5f;
+
     private Transform?[]? parts;
 
     public AnimationClip Clip { get; } = clip;
@@ -33,7 +36,8 @@ internal sealed class ClipState(AnimationClip clip, int parameter)
             var goal = on ? 1f : 0f;
             var seconds = on ? clip.BlendIn : clip.BlendOut;
             var step = seconds <= 0f ? 1f : dt / seconds;
-            Progress = on ? MathF.Min(1f, Progress + step) : MathF.Max(0f, Progress - step);
+            var progress = on ? Progress + step : Progress - step;
+            Progress = on ? (progress >= 1f - Slack ? 1f : progress) : (progress <= Slack ? 0f : progress);
             moving = Progress != goal;
 
             // Smoothstep: the leaves start and stop gently.
@@ -60,7 +64,7 @@ internal sealed class ClipState(AnimationClip clip, int parameter)
                 phase -= MathF.Floor(phase);
                 moving = true;
             }
-            else if (phase >= 1f || phase <= 0f)
+            else if (phase >= 1f - Slack)
             {
                 phase = 0f;
                 moving = false;
