@@ -225,13 +225,26 @@ public sealed class DrivingInput : Behaviour
 
     private float RampTowards(float current, float target, float dt)
     {
-        // Moving away from the centre turns at the steer rate; towards it (released, or reversing) at the return rate.
-        var outward = target != 0f && (current == 0f || MathF.Sign(target) == MathF.Sign(current));
-        var rate = outward ? keySteerRate : keyReturnRate;
-        var step = MathF.Max(0f, rate) * dt;
-        var next = current + Math.Clamp(target - current, -step, step);
-        return Math.Clamp(next, -1f, 1f);
+        // Away from the centre the wheel turns at the steer rate; towards it (released, or the other
+        // way pressed) at the return rate, and time left over past the centre goes on the other way.
+        if (target != 0f && (current == 0f || MathF.Sign(target) == MathF.Sign(current)))
+        {
+            return MoveTowards(current, target, MathF.Max(0f, keySteerRate) * dt);
+        }
+
+        var returnRate = MathF.Max(0f, keyReturnRate);
+        var back = returnRate * dt;
+        if (back < MathF.Abs(current) || target == 0f)
+        {
+            return MoveTowards(current, 0f, back);
+        }
+
+        var left = dt - (MathF.Abs(current) / returnRate);
+        return MoveTowards(0f, target, MathF.Max(0f, keySteerRate) * left);
     }
+
+    private static float MoveTowards(float current, float target, float step) =>
+        Math.Clamp(current + Math.Clamp(target - current, -step, step), -1f, 1f);
 
     private void Clear()
     {
