@@ -29,9 +29,17 @@ internal static class GamepadPoller
         state.SetButton(Core.GamepadButton.A, Rl.IsGamepadButtonDown(0, PadButton.RightFaceDown));
         state.SetButton(Core.GamepadButton.B, Rl.IsGamepadButtonDown(0, PadButton.RightFaceRight));
         state.SetButton(Core.GamepadButton.Start, Rl.IsGamepadButtonDown(0, PadButton.MiddleRight));
+        state.SetButton(Core.GamepadButton.X, Rl.IsGamepadButtonDown(0, PadButton.RightFaceLeft));
+        state.SetButton(Core.GamepadButton.Y, Rl.IsGamepadButtonDown(0, PadButton.RightFaceUp));
+
+        // Triggers rest at -1 and read 1 fully pulled.
+        state.LeftTrigger = Trigger(Rl.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
+        state.RightTrigger = Trigger(Rl.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
 
         // raylib's stick y grows downwards; the engine's points up.
         var stick = new Vector2(Rl.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Rl.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
         state.LeftStick = stick.Length() < DeadZone ? Vector2.Zero : Vector2.Clamp(stick, -Vector2.One, Vector2.One);
     }
+
+    private static float Trigger(float axis) => Math.Clamp((axis + 1f) * 0.5f, 0f, 1f);
 }

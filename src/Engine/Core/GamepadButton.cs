@@ -15,4 +15,10 @@ public enum GamepadButton
     B,
 
     Start,
+
+    /// <summary>The left face button.</summary>
+    X,
+
+    /// <summary>The upper face button.</summary>
+    Y,
 }

@@ -20,6 +20,12 @@ public sealed class GamepadState
     /// <summary>The left stick, each axis -1..1: x to the right, y up.</summary>
     public Vector2 LeftStick { get; set; }
 
+    /// <summary>The left trigger, 0 released to 1 fully pulled.</summary>
+    public float LeftTrigger { get; set; }
+
+    /// <summary>The right trigger, 0 released to 1 fully pulled.</summary>
+    public float RightTrigger { get; set; }
+
     public void SetButton(GamepadButton button, bool isHeld) => held[(int)button] = isHeld;
 
     public bool GetButton(GamepadButton button) => held[(int)button];
@@ -31,6 +37,8 @@ public sealed class GamepadState
     {
         Array.Clear(held);
         LeftStick = Vector2.Zero;
+        LeftTrigger = 0f;
+        RightTrigger = 0f;
         Connected = false;
     }
 
