@@ -90,6 +90,30 @@ internal static class TruckAirSounds
 
         samples = TruckEngineLoops.Loop(samples, Biquad.HighPass(80));
         TruckEngineLoops.Level(samples, rms: 0.16f, peak: 0.75f);
-        return samples;
+        return StartQuietly(samples);
+    }
+
+    // The same loop turned to start where the wave is nearest silence and flattest, so starting it clicks least.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float[] StartQuietly(float[] loop)
+    {
+        var best = 0;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < loop.Length; i++)
+        {
+            var score = Math.Abs(loop[i]) + Math.Abs(loop[(i + 1) % loop.Length] - loop[i]);
+            if (score < bestScore)
+            {
+                (best, bestScore) = (i, score);
+            }
+        }
+
+        var turned = new float[loop.Length];
+        for (var i = 0; i < loop.Length; i++)
+        {
+            turned[i] = loop[(best + i) % loop.Length];
+        }
+
+        return turned;
     }
 }
