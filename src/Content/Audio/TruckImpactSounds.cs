@@ -69,15 +69,40 @@ internal static class TruckImpactSounds
             grains[g] = (0.004 + (0.11 * (noise.Next() + 1) / 2), 0.25 + (0.35 * (noise.Next() + 1) / 2));
         }
 
-        var amplitudes = new double[PanelModes.Length];
-        for (var m = 0; m < amplitudes.Length; m++)
+        // The panel's modes and the clang as decaying sines, each turned a step a sample: (re, im) rotates and shrinks.
+        var modes = PanelModes.Length + ClangModes.Length;
+        var re = new double[modes];
+        var im = new double[modes];
+        var turnRe = new double[modes];
+        var turnIm = new double[modes];
+        for (var m = 0; m < modes; m++)
         {
-            amplitudes[m] = (0.5 + (0.5 * (noise.Next() + 1) / 2)) / Math.Sqrt(m + 1);
+            var panel = m < PanelModes.Length;
+            var ratio = panel ? PanelModes[m] : ClangModes[m - PanelModes.Length];
+            var amplitude = panel ? 0.55 * (0.5 + (0.5 * (noise.Next() + 1) / 2)) / Math.Sqrt(m + 1) : 0.12;
+            var decay = panel ? 0.75 / Math.Sqrt(ratio) : 0.16 / (m - PanelModes.Length + 1);
+            var phase = panel ? m : 2 * (m - PanelModes.Length);
+            var step = 2 * Math.PI * panelHz * ratio / Synth.Rate;
+            var shrink = Math.Exp(-1 / (decay * Synth.Rate));
+            (re[m], im[m]) = (amplitude * Math.Cos(phase), amplitude * Math.Sin(phase));
+            (turnRe[m], turnIm[m]) = (shrink * Math.Cos(step), shrink * Math.Sin(step));
         }
 
+        var grainStarts = new int[grains.Length];
+        var grainLevels = new double[grains.Length];
+        for (var g = 0; g < grains.Length; g++)
+        {
+            grainStarts[g] = (int)(grains[g].Time * Synth.Rate);
+        }
+
+        var grainShrink = Math.Exp(-1 / (0.009 * Synth.Rate));
+        var blowShrink = Math.Exp(-1 / (0.012 * Synth.Rate));
+        var onsetShrink = Math.Exp(-1 / (0.004 * Synth.Rate));
         var crunchLow = Biquad.LowPass(2600, 0.8);
         var crunchBand = Biquad.BandPass(900, 0.8);
         var dry = new float[frames];
+        var blow = 1.0;
+        var onset = 1.0;
         for (var i = 0; i < frames; i++)
         {
             var t = i / (double)Synth.Rate;
@@ -87,29 +112,31 @@ internal static class TruckImpactSounds
             var boomPhase = 2 * Math.PI * ((48 * t) + (37 * 0.04 * (1 - Math.Exp(-t / 0.04))));
             var boom = Math.Sin(boomPhase) * Math.Exp(-t / 0.16) * 0.9;
 
-            var hits = Math.Exp(-t / 0.012);
-            foreach (var (time, level) in grains)
+            var hits = blow;
+            blow *= blowShrink;
+            for (var g = 0; g < grains.Length; g++)
             {
-                hits += t >= time ? level * Math.Exp(-(t - time) / 0.009) : 0;
+                if (i == grainStarts[g])
+                {
+                    grainLevels[g] += grains[g].Level;
+                }
+
+                hits += grainLevels[g];
+                grainLevels[g] *= grainShrink;
             }
 
             var crunch = ((crunchLow.Process(n) * 1.2) + (crunchBand.Process(n) * 1.5)) * hits;
 
             var ring = 0.0;
-            for (var m = 0; m < PanelModes.Length; m++)
+            for (var m = 0; m < modes; m++)
             {
-                var hz = panelHz * PanelModes[m];
-                ring += amplitudes[m] * Math.Sin((2 * Math.PI * hz * t) + m) * Math.Exp(-t / (0.75 / Math.Sqrt(PanelModes[m])));
-            }
-
-            var clang = 0.0;
-            for (var m = 0; m < ClangModes.Length; m++)
-            {
-                clang += Math.Sin((2 * Math.PI * panelHz * ClangModes[m] * t) + (2 * m)) * Math.Exp(-t / (0.16 / (m + 1)));
+                ring += im[m];
+                (re[m], im[m]) = ((re[m] * turnRe[m]) - (im[m] * turnIm[m]), (re[m] * turnIm[m]) + (im[m] * turnRe[m]));
             }
 
             // The panel takes a moment to ring out fully after the blow.
-            ring = ((0.55 * ring) + (0.12 * clang)) * (1 - Math.Exp(-t / 0.004));
+            ring *= 1 - onset;
+            onset *= onsetShrink;
             dry[i] = (float)(boom + crunch + ring);
         }
 
