@@ -2,6 +2,7 @@ using HeavyHaul.Content.Audio;
 using HeavyHaul.Content.Trucks;
 using HeavyHaul.Engine.Audio;
 using HeavyHaul.Engine.Core;
+using HeavyHaul.Engine.Hosting;
 using HeavyHaul.Engine.Vehicles;
 using HeavyHaul.Game.Tests.UI;
 
@@ -60,6 +61,26 @@ public sealed class TruckAudioTests
         Assert.Equal((TruckSounds.Crashes[0], false), (sources.Crash.clip!, sources.Crash.loop));
         Assert.Equal(TruckSounds.Crashes, sources.CrashVariants);
         Assert.Equal(3, sources.CrashVariants.Select(c => c.name).Distinct().Count());
+    }
+
+    [Fact]
+    public void BuiltInsideASceneBuildBeforeAnyStartNothingPlaysUntilDriven()
+    {
+        var scenes = new SceneRegistry();
+        VehicleSoundSources? sources = null;
+        scenes.Register("Yard", () => sources = TruckAudio.Build(new GameObject("Player").transform));
+        var world = new World(scenes);
+        var driver = new GameDriver(new HeadlessHost(world));
+
+        world.LoadSceneNow("Yard");
+        driver.Frames(5);
+
+        Assert.NotNull(world.Find("/Player/All Audio Sources/Horn"));
+        Assert.Equal(0, AudioSystem.For(world).VoiceCount);
+        var sounds = new VehicleSounds(sources!, 600f, 2300f);
+        sounds.Update(1f / 60f);
+        driver.Frames(1);
+        Assert.Equal(3, AudioSystem.For(world).VoiceCount);
     }
 
     [Fact]
