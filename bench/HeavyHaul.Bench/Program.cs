@@ -17,7 +17,8 @@ namespace HeavyHaul.Bench;
 /// (<see cref="TweenUpdate"/>), map-art-first-ms and map-art-ms (<see cref="MapArtBuild"/>),
 /// map-bytes-per-frame (<see cref="MapFrameBytes"/>), and truck-textures-ms and truck-models-ms
 /// (<see cref="TruckArt"/>). With "render" (and optionally a folder for pictures) it runs
-/// <see cref="RenderProbe"/> instead, which needs a display.
+/// <see cref="RenderProbe"/> instead, which needs a display; with "truck-sounds",
+/// <see cref="TruckSoundsBuild"/>.
 /// </summary>
 internal static class Program
 {
@@ -29,6 +30,11 @@ internal static class Program
         if (args.Length > 0 && args[0] == "render")
         {
             return RenderProbe.Run(args.Length > 1 ? args[1] : null);
+        }
+
+        if (args.Length > 0 && args[0] == "truck-sounds")
+        {
+            return TruckSoundsBuild.Run();
         }
 
         var mapArt = MapArtBuild.Measure();
