@@ -712,7 +712,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             var trigger = triggers[i];
             var zone = trigger.Body;
             var shape = trigger.TriggerShape;
-            if (zone == null || shape == null)
+            if (zone == null || shape == null || zone.Owner.IsMarkedForDestruction)
             {
                 continue;
             }
@@ -726,7 +726,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
             {
                 var other = OwnerOf(candidates[k]);
                 var otherBody = other?.Body;
-                if (other == null || otherBody == null || otherBody == zone || (zone.IsStatic && otherBody.IsStatic))
+                // An object marked for destruction has left already: its exit comes with this step.
+                if (other == null || otherBody == null || otherBody == zone || (zone.IsStatic && otherBody.IsStatic) || otherBody.Owner.IsMarkedForDestruction)
                 {
                     continue;
                 }
