@@ -6,7 +6,7 @@ namespace HeavyHaul.Engine.Physics;
 /// <summary>
 /// A new contact as the receiving object sees it: the other side's object (the one that carries
 /// its body), one of its colliders that touched, its rigid body (null when static), and the
-/// relative velocity of the two bodies when the report was made (other minus own).
+/// relative velocity of the two bodies as the contact began (other minus own).
 /// </summary>
 public sealed class Collision
 {

@@ -14,10 +14,18 @@ public sealed class PhysicsReports : IFixedStepSystem
     private readonly List<Component> components = [];
 
     internal void AddTrigger(TriggerReport kind, TriggerPair pair) =>
-        queue.Add(new PendingReport(kind, pair.Zone.Owner, pair.Other.Owner, pair.ZoneCollider, pair.OtherCollider, null, null));
+        queue.Add(new PendingReport(kind, pair.Zone.Owner, pair.Other.Owner, pair.ZoneCollider, pair.OtherCollider, null, null, default));
 
     internal void AddCollision(PhysicsBody a, PhysicsBody b, Collider colliderA, Collider colliderB) =>
-        queue.Add(new PendingReport(TriggerReport.Collision, a.Owner, b.Owner, colliderA, colliderB, a.Component, b.Component));
+        queue.Add(new PendingReport(
+            TriggerReport.Collision,
+            a.Owner,
+            b.Owner,
+            colliderA,
+            colliderB,
+            a.Component,
+            b.Component,
+            PhysicsMath.ToNumerics(b.Body.Velocity - a.Body.Velocity)));
 
     void IFixedStepSystem.Step(World world) => Deliver();
 
@@ -30,10 +38,8 @@ public sealed class PhysicsReports : IFixedStepSystem
             var report = queue[i];
             if (report.Kind == TriggerReport.Collision)
             {
-                var velocityA = report.FirstBody?.Body != null ? report.FirstBody.velocity : Vector3.Zero;
-                var velocityB = report.SecondBody?.Body != null ? report.SecondBody.velocity : Vector3.Zero;
-                Send(report.First, report.Kind, null, report.Second, report.SecondCollider, report.SecondBody, velocityB - velocityA);
-                Send(report.Second, report.Kind, null, report.First, report.FirstCollider, report.FirstBody, velocityA - velocityB);
+                Send(report.First, report.Kind, null, report.Second, report.SecondCollider, report.SecondBody, report.SecondRelativeVelocity);
+                Send(report.Second, report.Kind, null, report.First, report.FirstCollider, report.FirstBody, -report.SecondRelativeVelocity);
             }
             else
             {
