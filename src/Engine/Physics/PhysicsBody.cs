@@ -85,9 +85,9 @@ internal sealed class PhysicsBody
     {
         if (Component != null)
         {
-            // Jitter damps per step: the per-second fractions are converted for the fixed step.
+            // Jitter damps per step: the per-second rates become the factor of one fixed step.
             var dt = (float)FrameClock.FixedStep;
-            Body.Damping = (Math.Clamp(Component.drag * dt, 0f, 1f), Math.Clamp(Component.angularDrag * dt, 0f, 1f));
+            Body.Damping = (1f - MathF.Exp(-Component.drag * dt), 1f - MathF.Exp(-Component.angularDrag * dt));
         }
     }
 

@@ -721,7 +721,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
             var orientation = zone.Body.Orientation;
             shape.CalculateBoundingBox(orientation, position, out var box);
             candidates.Clear();
-            Jitter.DynamicTree.Query(candidates, box);
+            var sink = new ProxySink(candidates);
+            Jitter.DynamicTree.Query(ref sink, in box);
             for (var k = 0; k < candidates.Count; k++)
             {
                 var other = OwnerOf(candidates[k]);

@@ -23,8 +23,8 @@ namespace HeavyHaul.Engine.Physics;
 /// is in the way). Made kinematic, a body stops where it is.
 /// </para>
 /// <para>
-/// Drag is explicit: <see cref="drag"/> and <see cref="angularDrag"/> are fractions of the velocity
-/// lost per second (defaults 0 and 0.05). Bodies with the same non-zero <see cref="ignoreGroup"/>
+/// Drag is explicit: with <see cref="drag"/> and <see cref="angularDrag"/> (per second, defaults 0
+/// and 0.05) a free body's speed falls as exp(-drag * seconds). Bodies with the same non-zero <see cref="ignoreGroup"/>
 /// never touch nor report each other (a vehicle's own parts).
 /// </para>
 /// </summary>
@@ -112,7 +112,7 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>Fraction of the linear velocity lost per second (0 to 60).</summary>
+    /// <summary>Linear drag rate per second (0 to 60): speed falls as exp(-drag * seconds).</summary>
     public float drag
     {
         get => dragValue;
@@ -123,7 +123,7 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>Fraction of the angular velocity lost per second (0 to 60).</summary>
+    /// <summary>Angular drag rate per second (0 to 60).</summary>
     public float angularDrag
     {
         get => angularDragValue;
