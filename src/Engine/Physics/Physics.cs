@@ -24,6 +24,10 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hitInfo) =>
         World.Current.Physics.Raycast(origin, direction, out hitInfo, maxDistance, layerMask);
 
+    /// <summary>Like the others, skipping the colliders of <paramref name="ignore"/> (a wheel's own vehicle).</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, Rigidbody? ignore, out RaycastHit hitInfo) =>
+        World.Current.Physics.Raycast(origin, direction, out hitInfo, maxDistance, layerMask, ignore);
+
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) =>
         World.Current.Physics.IgnoreLayerCollision(layerA, layerB, ignore);
 

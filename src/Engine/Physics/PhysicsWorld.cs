@@ -19,7 +19,7 @@ namespace HeavyHaul.Engine.Physics;
 /// no further step. Pairs are per body, never per collider. Deactivated or destroyed bodies leave
 /// their zones with an exit at the next step.
 /// <para>
-/// Settings: <see cref="SubstepCount"/> (default 2), solver iterations 8 and relaxation 4,
+/// Settings: <see cref="SubstepCount"/> (default 1: cheapest, and loads crept least in the bench scene), solver iterations 8 and relaxation 4,
 /// deactivation on (resting bodies sleep; a sleeping body in a zone still gets its stays).
 /// </para>
 /// </summary>
@@ -38,6 +38,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private readonly JWorld.WorldStep preSubStep;
     private uint rayMask;
+    private PhysicsBody? rayIgnored;
     private float stepDelta = (float)FrameClock.FixedStep;
 
     public PhysicsWorld()
@@ -47,7 +48,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         {
             AllowDeactivation = true,
             SolverIterations = (8, 4),
-            SubstepCount = 2,
+            SubstepCount = 1,
             BroadPhaseFilter = new PhysicsPairFilter(this),
         };
         rayFilter = RayFilter;
@@ -106,9 +107,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     /// <summary>
     /// The nearest non-trigger collider along the ray within <paramref name="maxDistance"/> whose
-    /// layer is in <paramref name="layerMask"/>. Triangles are hit from their front only. Allocates nothing.
+    /// layer is in <paramref name="layerMask"/>, skipping the colliders of <paramref name="ignore"/>
+    /// (a wheel's own vehicle). Triangles are hit from their front only; a ray that starts inside a
+    /// convex collider hits it at distance 0. Allocates nothing.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = -1)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = -1, Rigidbody? ignore = null)
     {
         hit = default;
         var length = direction.Length();
@@ -120,7 +123,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
         FlushStructure();
         var unit = direction / length;
         rayMask = unchecked((uint)layerMask);
-        if (!Jitter.DynamicTree.RayCast(PhysicsMath.ToJitter(origin), PhysicsMath.ToJitter(unit), maxDistance, rayFilter, null, out var proxy, out var normal, out var lambda))
+        rayIgnored = ignore?.Body;
+        var found = Jitter.DynamicTree.RayCast(PhysicsMath.ToJitter(origin), PhysicsMath.ToJitter(unit), maxDistance, rayFilter, null, out var proxy, out var normal, out var lambda);
+        rayIgnored = null;
+        if (!found)
         {
             return false;
         }
@@ -414,7 +420,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private bool RayFilter(IDynamicTreeProxy proxy)
     {
         var collider = OwnerOf(proxy);
-        return collider != null && (rayMask & (1u << collider.layer)) != 0;
+        return collider != null && (rayMask & (1u << collider.layer)) != 0 && (rayIgnored == null || collider.Body != rayIgnored);
     }
 
     private void Attach(Collider collider)
