@@ -210,6 +210,7 @@ public sealed class World
         }
 
         Destruction.Process();
+        Physics.Dispose();
         HasShutDown = true;
     }
 

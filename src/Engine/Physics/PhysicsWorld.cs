@@ -37,6 +37,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly uint[] layerCollisions = new uint[32];
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private readonly JWorld.WorldStep preSubStep;
+    private JWorld? jitter;
+    private int substepCount = 1;
+    private Vector3 gravity = new(0f, -9.81f, 0f);
     private uint rayMask;
     private PhysicsBody? rayIgnored;
     private float stepDelta = (float)FrameClock.FixedStep;
@@ -44,16 +47,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
     public PhysicsWorld()
     {
         Array.Fill(layerCollisions, uint.MaxValue);
-        Jitter = new JWorld
-        {
-            AllowDeactivation = true,
-            SolverIterations = (8, 4),
-            SubstepCount = 1,
-            BroadPhaseFilter = new PhysicsPairFilter(this),
-        };
         rayFilter = RayFilter;
         preSubStep = OnPreSubStep;
-        Jitter.PreSubStep += preSubStep;
         Reports = new PhysicsReports();
     }
 
@@ -66,20 +61,47 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// <summary>Sub-steps per physics step (1 or more).</summary>
     public int SubstepCount
     {
-        get => Jitter.SubstepCount;
-        set => Jitter.SubstepCount = Math.Max(1, value);
+        get => substepCount;
+        set
+        {
+            substepCount = Math.Max(1, value);
+            if (jitter != null)
+            {
+                jitter.SubstepCount = substepCount;
+            }
+        }
     }
 
     public Vector3 Gravity
     {
-        get => PhysicsMath.ToNumerics(Jitter.Gravity);
-        set => Jitter.Gravity = PhysicsMath.ToJitter(value);
+        get => gravity;
+        set
+        {
+            gravity = value;
+            if (jitter != null)
+            {
+                jitter.Gravity = PhysicsMath.ToJitter(value);
+            }
+        }
     }
 
     /// <summary>Physics steps taken so far.</summary>
     public int StepCount { get; private set; }
 
-    internal JWorld Jitter { get; }
+    /// <summary>Made with the first body or collider: a Jitter world holds about 1.8 MB of native memory.</summary>
+    internal JWorld Jitter => jitter ??= CreateJitter();
+
+    /// <summary>Frees the native memory of the simulation; the World calls it once it has shut down.</summary>
+    public void Dispose()
+    {
+        jitter?.Dispose();
+        jitter = null;
+        moving.Clear();
+        statics.Clear();
+        triggers.Clear();
+        triggerPairs.Clear();
+        contactCounts.Clear();
+    }
 
     /// <summary>Whether colliders of the two layers touch and report each other (all pairs do at first).</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
@@ -120,6 +142,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
             return false;
         }
 
+        if (jitter == null && pendingColliders.Count == 0)
+        {
+            return false;
+        }
+
         FlushStructure();
         var unit = direction / length;
         rayMask = unchecked((uint)layerMask);
@@ -145,6 +172,13 @@ public sealed class PhysicsWorld : IFixedStepSystem
     internal void Step(float dt)
     {
         stepDelta = dt;
+        if (jitter == null && pendingColliders.Count == 0)
+        {
+            // Nothing has ever been put under physics here.
+            StepCount++;
+            return;
+        }
+
         FlushStructure();
         SyncFromTransforms(dt);
         Jitter.Step(dt, false);
@@ -381,6 +415,20 @@ public sealed class PhysicsWorld : IFixedStepSystem
         b.Joined.Remove(a);
         a.Wake();
         b.Wake();
+    }
+
+    private JWorld CreateJitter()
+    {
+        var world = new JWorld
+        {
+            AllowDeactivation = true,
+            SolverIterations = (8, 4),
+            SubstepCount = substepCount,
+            Gravity = PhysicsMath.ToJitter(gravity),
+            BroadPhaseFilter = new PhysicsPairFilter(this),
+        };
+        world.PreSubStep += preSubStep;
+        return world;
     }
 
     private static (ulong, ulong) Key(PhysicsBody a, PhysicsBody b)

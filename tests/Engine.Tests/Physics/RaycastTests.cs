@@ -34,6 +34,24 @@ public sealed class RaycastTests
     }
 
     [Fact]
+    public void A_ray_from_inside_a_body_can_skip_that_body()
+    {
+        var rig = Scene();
+        var crate = rig.World.Find("Crate")!;
+        var physics = rig.World.Physics;
+        Assert.True(physics.Raycast(crate.transform.position, -Vector3.UnitY, out var own));
+        Assert.Equal(0f, own.distance);
+        Assert.Same(crate.GetComponent<BoxCollider>(), own.collider);
+        var body = crate.GetComponent<Rigidbody>()!;
+        Assert.False(physics.Raycast(crate.transform.position, -Vector3.UnitY, out _, 100f, -1, body));
+        crate.transform.position = new Vector3(1.3f, 5, 1.6f);
+        rig.Steps(1);
+        Assert.True(physics.Raycast(crate.transform.position, -Vector3.UnitY, out var ground, 100f, -1, body));
+        Assert.Equal("Terrain", ground.collider.name);
+        Assert.Equal(3f, ground.distance, 3);
+    }
+
+    [Fact]
     public void A_mesh_collider_is_hit_from_its_front()
     {
         var rig = new PhysicsRig();
