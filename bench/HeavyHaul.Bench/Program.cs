@@ -16,9 +16,10 @@ namespace HeavyHaul.Bench;
 /// transform-set-ns (<see cref="TransformSet"/>), tween-update-us and tween-bytes-per-frame
 /// (<see cref="TweenUpdate"/>), map-art-first-ms and map-art-ms (<see cref="MapArtBuild"/>),
 /// map-bytes-per-frame (<see cref="MapFrameBytes"/>), and truck-textures-ms and truck-models-ms
-/// (<see cref="TruckArt"/>). With "render" (and optionally a folder for pictures) it runs
-/// <see cref="RenderProbe"/> instead, which needs a display; with "truck-sounds",
-/// <see cref="TruckSoundsBuild"/>.
+/// (<see cref="TruckArt"/>), and physics-step-ms-p50, physics-step-ms-p99 and physics-bytes-per-step
+/// (<see cref="PhysicsStep"/>). With "physics" it prints the physics step for 1, 2 and 4 sub-steps
+/// only; with "truck-sounds", <see cref="TruckSoundsBuild"/>; with "render" (and optionally a folder
+/// for pictures) it runs <see cref="RenderProbe"/> instead, which needs a display.
 /// </summary>
 internal static class Program
 {
@@ -37,6 +38,19 @@ internal static class Program
             return TruckSoundsBuild.Run();
         }
 
+        if (args.Length > 0 && args[0] == "physics")
+        {
+            // Sub-step counts side by side, for choosing the default.
+            foreach (var substeps in new[] { 1, 2, 4 })
+            {
+                var m = PhysicsStep.Measure(substeps);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"substeps {substeps}: p50 {m.P50:0.000} ms, p99 {m.P99:0.000} ms, {m.BytesPerStep:0} bytes a step"));
+            }
+
+            return 0;
+        }
+
+        var physics = PhysicsStep.Measure(1);
         var mapArt = MapArtBuild.Measure();
         var trucks = TruckArt.FirstUse();
         var ratio = FrameOverheadRatio();
@@ -63,6 +77,9 @@ internal static class Program
         Console.WriteLine("map-bytes-per-frame: " + mapBytes.ToString("0", CultureInfo.InvariantCulture));
         Console.WriteLine("truck-textures-ms: " + trucks.Textures.ToString("0", CultureInfo.InvariantCulture));
         Console.WriteLine("truck-models-ms: " + trucks.Models.ToString("0", CultureInfo.InvariantCulture));
+        Console.WriteLine("physics-step-ms-p50: " + physics.P50.ToString("0.000", CultureInfo.InvariantCulture));
+        Console.WriteLine("physics-step-ms-p99: " + physics.P99.ToString("0.000", CultureInfo.InvariantCulture));
+        Console.WriteLine("physics-bytes-per-step: " + physics.BytesPerStep.ToString("0", CultureInfo.InvariantCulture));
         return 0;
     }
 

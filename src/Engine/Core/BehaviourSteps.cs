@@ -12,6 +12,10 @@ internal enum BehaviourSteps
     Update = 1,
     LateUpdate = 2,
     FixedUpdate = 4,
+    TriggerEnter = 8,
+    TriggerStay = 16,
+    TriggerExit = 32,
+    CollisionEnter = 64,
 }
 
 internal static class BehaviourStepsCache
@@ -38,12 +42,32 @@ internal static class BehaviourStepsCache
             steps |= BehaviourSteps.FixedUpdate;
         }
 
+        if (Overrides(type, "OnTriggerEnter", typeof(Physics.Collider)))
+        {
+            steps |= BehaviourSteps.TriggerEnter;
+        }
+
+        if (Overrides(type, "OnTriggerStay", typeof(Physics.Collider)))
+        {
+            steps |= BehaviourSteps.TriggerStay;
+        }
+
+        if (Overrides(type, "OnTriggerExit", typeof(Physics.Collider)))
+        {
+            steps |= BehaviourSteps.TriggerExit;
+        }
+
+        if (Overrides(type, "OnCollisionEnter", typeof(Physics.Collision)))
+        {
+            steps |= BehaviourSteps.CollisionEnter;
+        }
+
         return steps;
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides(Type type, string method, params Type[] parameters)
     {
-        var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return info != null && info.GetBaseDefinition().DeclaringType == typeof(Behaviour) && info.DeclaringType != typeof(Behaviour);
     }
 }

@@ -1,3 +1,4 @@
+using HeavyHaul.Engine.Physics;
 using HeavyHaul.Engine.Platform;
 using HeavyHaul.Engine.Prefs;
 using HeavyHaul.Engine.Rendering;
@@ -36,6 +37,9 @@ public sealed class World
         Scheduler = new Scheduler(this);
         Ui = new UISystem(this);
         AddEngineSteps();
+        Physics = new PhysicsWorld();
+        AddFixedStepSystem(Physics, FixedStage.Simulation, "physics");
+        AddFixedStepSystem(Physics.Reports, FixedStage.Reports, "physics reports");
         current = this;
     }
 
@@ -62,6 +66,9 @@ public sealed class World
     public UISystem Ui { get; }
 
     public Scene3D Scene3D { get; } = new();
+
+    /// <summary>The rigid bodies, colliders and joints of this world; stepped in each fixed step.</summary>
+    public PhysicsWorld Physics { get; }
 
     public string ActiveSceneName { get; private set; } = "";
 
@@ -203,6 +210,7 @@ public sealed class World
         }
 
         Destruction.Process();
+        Physics.Dispose();
         HasShutDown = true;
     }
 

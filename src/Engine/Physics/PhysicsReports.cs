@@ -1,0 +1,105 @@
+using System.Numerics;
+using HeavyHaul.Engine.Core;
+
+namespace HeavyHaul.Engine.Physics;
+
+/// <summary>
+/// Delivers a physics step's reports to the scripts of both objects, on the main thread, in the
+/// order the step produced them, through the engine's game-code guard. Only enabled behaviours that
+/// override the step are called; objects marked for destruction get nothing.
+/// </summary>
+public sealed class PhysicsReports : IFixedStepSystem
+{
+    private readonly List<PendingReport> queue = [];
+    private readonly List<Component> components = [];
+
+    internal void AddTrigger(TriggerReport kind, TriggerPair pair) =>
+        queue.Add(new PendingReport(kind, pair.Zone.Owner, pair.Other.Owner, pair.ZoneCollider, pair.OtherCollider, null, null, default));
+
+    internal void AddCollision(PhysicsBody a, PhysicsBody b, Collider colliderA, Collider colliderB) =>
+        queue.Add(new PendingReport(
+            TriggerReport.Collision,
+            a.Owner,
+            b.Owner,
+            colliderA,
+            colliderB,
+            a.Component,
+            b.Component,
+            PhysicsMath.ToNumerics(b.Body.Velocity - a.Body.Velocity)));
+
+    void IFixedStepSystem.Step(World world) => Deliver();
+
+    internal void Deliver()
+    {
+        // Reports made while delivering (none today) wait for the next step.
+        var count = queue.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var report = queue[i];
+            if (report.Kind == TriggerReport.Collision)
+            {
+                Send(report.First, report.Kind, null, report.Second, report.SecondCollider, report.SecondBody, report.SecondRelativeVelocity);
+                Send(report.Second, report.Kind, null, report.First, report.FirstCollider, report.FirstBody, -report.SecondRelativeVelocity);
+            }
+            else
+            {
+                Send(report.First, report.Kind, report.SecondCollider, null, null, null, default);
+                Send(report.Second, report.Kind, report.FirstCollider, null, null, null, default);
+            }
+        }
+
+        queue.RemoveRange(0, count);
+    }
+
+    private void Send(GameObject target, TriggerReport kind, Collider? other, GameObject? otherObject, Collider? otherCollider, Rigidbody? otherBody, Vector3 relative)
+    {
+        if (target.IsMarkedForDestruction || target.IsDestroyed)
+        {
+            return;
+        }
+
+        var step = kind switch
+        {
+            TriggerReport.Enter => BehaviourSteps.TriggerEnter,
+            TriggerReport.Stay => BehaviourSteps.TriggerStay,
+            TriggerReport.Exit => BehaviourSteps.TriggerExit,
+            _ => BehaviourSteps.CollisionEnter,
+        };
+        var start = components.Count;
+        components.AddRange(target.Components);
+        Collision? collision = null;
+        for (var i = start; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour { InEnabledState: true } behaviour || (behaviour.Steps & step) == 0 || target.IsMarkedForDestruction)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (kind)
+                {
+                    case TriggerReport.Enter:
+                        behaviour.OnTriggerEnter(other!);
+                        break;
+                    case TriggerReport.Stay:
+                        behaviour.OnTriggerStay(other!);
+                        break;
+                    case TriggerReport.Exit:
+                        behaviour.OnTriggerExit(other!);
+                        break;
+                    default:
+                        collision ??= new Collision(otherObject!, otherCollider!, otherBody, relative);
+                        behaviour.OnCollisionEnter(collision);
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                GameCode.Report(behaviour, kind == TriggerReport.Collision ? "OnCollisionEnter" : "OnTrigger" + kind, e);
+            }
+        }
+
+        components.RemoveRange(start, components.Count - start);
+    }
+}
