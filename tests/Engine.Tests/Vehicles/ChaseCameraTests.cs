@@ -35,6 +35,37 @@ public sealed class ChaseCameraTests : IDisposable
     }
 
     [Fact]
+    public void ATargetMovedToItsStartInTheFrameItWasHandedOverIsMetThere()
+    {
+        var target = Target(Vector3.Zero, 0f);
+        var chase = Chase();
+        scene.Spawn("Player");
+        scene.At(2, "Player", "Update", _ =>
+        {
+            chase.SetTarget(target.transform, snap: true);
+            target.transform.position = new Vector3(300f, 0f, -40f);
+        });
+        scene.Frames(2);
+
+        AssertNear(new Vector3(300f, Up, -40f - Behind), chase.transform.position);
+        Assert.Equal(0f, chase.TargetSpeed);
+        Assert.Equal(60f, chase.GetComponent<Camera>()!.fieldOfView);
+    }
+
+    [Fact]
+    public void ATargetThatJumpsIsNotTakenForAFastOne()
+    {
+        var target = Target(Vector3.Zero, 0f);
+        var chase = Chase();
+        chase.SetTarget(target.transform);
+        scene.Frames(2);
+        target.transform.position = new Vector3(0f, 0f, 500f);
+        scene.Frames(1);
+
+        Assert.Equal(0f, chase.TargetSpeed);
+    }
+
+    [Fact]
     public void ItLagsBehindAMovingTargetAndSettlesWhenItStops()
     {
         var target = Target(Vector3.Zero, 0f);
