@@ -232,6 +232,35 @@ public sealed class ChaseCameraTests : IDisposable
     }
 
     [Fact]
+    public void AnOverlayThatTakesTheInputEndsADragAndStartsNone()
+    {
+        var target = Target(Vector3.Zero, 0f);
+        var chase = Chase();
+        chase.SetTarget(target.transform);
+        var input = scene.World.Input;
+        input.PointerPosition = new Vector2(100f, 600f);
+        input.PointerHeld = true;
+        scene.Frames(1);
+        input.PointerPosition = new Vector2(200f, 600f);
+        scene.Frames(1);
+        Assert.True(chase.IsDragging);
+
+        var ad = new object();
+        InputCapture.Of(scene.World).Begin(ad);
+        input.PointerPosition = new Vector2(400f, 600f);
+        scene.Frames(1);
+        Assert.False(chase.IsDragging);
+        input.PointerHeld = false;
+        scene.Frames(1);
+        input.PointerHeld = true;
+        scene.Frames(1);
+        input.PointerPosition = new Vector2(600f, 600f);
+        scene.Frames(1);
+        Assert.False(chase.IsDragging);
+        InputCapture.Of(scene.World).End(ad);
+    }
+
+    [Fact]
     public void ADestroyedTargetIsLetGoAndTheCameraHoldsStill()
     {
         var target = Target(Vector3.Zero, 0f);
