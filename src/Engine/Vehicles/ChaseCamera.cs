@@ -57,7 +57,7 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>Degrees of orbit per canvas unit of drag.</summary>
     public float orbitDegreesPerUnit = 0.35f;
 
-    /// <summary>How far a drag may tip the view down (negative) and up, in degrees.</summary>
+    /// <summary>How far a drag may lower (negative) and raise the camera round the target, in degrees; dragging down raises it.</summary>
     public float minOrbitPitch = -15f;
 
     public float maxOrbitPitch = 50f;
@@ -91,7 +91,7 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>The orbit a drag has added, in degrees round the target (0 behind it).</summary>
     public float OrbitYaw => look.Yaw;
 
-    /// <summary>The orbit a drag has added, in degrees up (negative down).</summary>
+    /// <summary>The orbit a drag has added, in degrees of the camera's climb round the target (negative: lower).</summary>
     public float OrbitPitch => look.Pitch;
 
     public bool IsDragging => look.Dragging;

@@ -183,7 +183,7 @@ public sealed class ChaseCameraTests : IDisposable
             scene.Frames(1);
         }
 
-        // 300 canvas units right at 0.35 degrees each; 40 units up tips the view down by 14.
+        // 300 canvas units right at 0.35 degrees each; 40 units up lowers the camera by 14.
         Assert.True(chase.IsDragging);
         Assert.Equal(105f, chase.OrbitYaw, 2);
         Assert.Equal(-14f, chase.OrbitPitch, 2);
