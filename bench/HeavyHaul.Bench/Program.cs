@@ -14,7 +14,8 @@ namespace HeavyHaul.Bench;
 /// the same 1,000 methods, measured in this run), bytes-per-frame (allocated by a steady-state
 /// headless frame of the menu scene), scene-build-growth (<see cref="SceneBuildGrowth"/>),
 /// transform-set-ns (<see cref="TransformSet"/>), tween-update-us and tween-bytes-per-frame
-/// (<see cref="TweenUpdate"/>), map-art-first-ms and map-art-ms (<see cref="MapArtBuild"/>),
+/// (<see cref="TweenUpdate"/>), animator-update-us and animator-bytes-per-frame
+/// (<see cref="AnimatorUpdate"/>), map-art-first-ms and map-art-ms (<see cref="MapArtBuild"/>),
 /// map-bytes-per-frame (<see cref="MapFrameBytes"/>), and truck-textures-ms and truck-models-ms
 /// (<see cref="TruckArt"/>), and physics-step-ms-p50, physics-step-ms-p99 and physics-bytes-per-step
 /// (<see cref="PhysicsStep"/>). With "physics" it prints the physics step for 1, 2 and 4 sub-steps
@@ -59,11 +60,13 @@ internal static class Program
         double growth;
         double setNanoseconds;
         (double Microseconds, double BytesPerFrame) tweens;
+        (double Microseconds, double BytesPerFrame) animators;
         using (var prefs = PreferenceStore.InMemory())
         {
             growth = SceneBuildGrowth.Ratio(prefs);
             setNanoseconds = TransformSet.NanosecondsPerSet(prefs);
             tweens = TweenUpdate.Measure(prefs);
+            animators = AnimatorUpdate.Measure(prefs);
         }
 
         Console.WriteLine("frame-overhead-ratio: " + ratio.ToString("0.00", CultureInfo.InvariantCulture));
@@ -72,6 +75,8 @@ internal static class Program
         Console.WriteLine("transform-set-ns: " + setNanoseconds.ToString("0", CultureInfo.InvariantCulture));
         Console.WriteLine("tween-update-us: " + tweens.Microseconds.ToString("0.0", CultureInfo.InvariantCulture));
         Console.WriteLine("tween-bytes-per-frame: " + tweens.BytesPerFrame.ToString("0", CultureInfo.InvariantCulture));
+        Console.WriteLine("animator-update-us: " + animators.Microseconds.ToString("0.0", CultureInfo.InvariantCulture));
+        Console.WriteLine("animator-bytes-per-frame: " + animators.BytesPerFrame.ToString("0", CultureInfo.InvariantCulture));
         Console.WriteLine("map-art-first-ms: " + mapArt.FirstMs.ToString("0", CultureInfo.InvariantCulture));
         Console.WriteLine("map-art-ms: " + mapArt.MedianMs.ToString("0", CultureInfo.InvariantCulture));
         Console.WriteLine("map-bytes-per-frame: " + mapBytes.ToString("0", CultureInfo.InvariantCulture));

@@ -45,8 +45,6 @@ public sealed class CabCamera : Behaviour
 
     public bool IsDragging => look.Dragging;
 
-    protected internal override void Awake() => view = GetComponent<Camera>();
-
     protected internal override void OnEnable() => look.Reset();
 
     protected internal override void LateUpdate()
@@ -66,6 +64,7 @@ public sealed class CabCamera : Behaviour
         var head = Quaternion.CreateFromYawPitchRoll(look.Yaw * CameraMath.Radians, -look.Pitch * CameraMath.Radians, 0f);
         transform.position = anchor.position;
         transform.rotation = anchor.rotation * head;
+        view ??= GetComponent<Camera>();
         if (view != null)
         {
             view.fieldOfView = fieldOfView;

@@ -10,8 +10,9 @@ namespace HeavyHaul.Engine.Vehicles;
 /// (<see cref="turnSharpness"/>) and the point it looks at (<see cref="lookSharpness"/>), so it lags
 /// a little as the truck pulls away or turns and settles when it stops. <see cref="target"/> may be
 /// set at any time (the camera then swings over to the new target);
-/// <see cref="SetTarget(Transform?, bool)"/> with snap jumps there at once, and so does the first
-/// target and a camera switched back on.
+/// <see cref="SetTarget(Transform?, bool)"/> with snap jumps there at once (and again at the end of
+/// that frame, so a target moved to its start right after the hand-over is met there), and so do
+/// the first target and a camera switched back on.
 /// </summary>
 /// <remarks>
 /// <para>Ground: the camera stays <see cref="groundClearance"/> above the height that
@@ -56,7 +57,7 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>Degrees of orbit per canvas unit of drag.</summary>
     public float orbitDegreesPerUnit = 0.35f;
 
-    /// <summary>How far a drag may tip the view down (negative) and up, in degrees.</summary>
+    /// <summary>How far a drag may lower (negative) and raise the camera round the target, in degrees; dragging down raises it.</summary>
     public float minOrbitPitch = -15f;
 
     public float maxOrbitPitch = 50f;
@@ -74,8 +75,12 @@ public sealed class ChaseCamera : Behaviour
 
     public float fastExtraFieldOfView = 8f;
 
+    // Faster than any truck: a target that covers ground at this pace was moved, not driven.
+    private const float JumpSpeed = 150f;
+
     private readonly PointerLook look = new();
     private Camera? view;
+    private int snapFrame = -1;
     private Transform? followed;
     private Vector3 lookPoint;
     private Vector3 lastTargetPosition;
@@ -86,7 +91,7 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>The orbit a drag has added, in degrees round the target (0 behind it).</summary>
     public float OrbitYaw => look.Yaw;
 
-    /// <summary>The orbit a drag has added, in degrees up (negative down).</summary>
+    /// <summary>The orbit a drag has added, in degrees of the camera's climb round the target (negative: lower).</summary>
     public float OrbitPitch => look.Pitch;
 
     public bool IsDragging => look.Dragging;
@@ -112,13 +117,14 @@ public sealed class ChaseCamera : Behaviour
     {
         look.Reset();
         placed = false;
+
+        // Set-up often moves the target to its start after handing it over, in the same frame.
+        snapFrame = gameObject.World.Clock.FrameCount;
         if (target != null && target.gameObject.IsAlive)
         {
             Place(0f, snap: true);
         }
     }
-
-    protected internal override void Awake() => view = GetComponent<Camera>();
 
     protected internal override void OnEnable()
     {
@@ -139,7 +145,7 @@ public sealed class ChaseCamera : Behaviour
 
         if (target != null)
         {
-            Place(dt, snap: !placed);
+            Place(dt, snap: !placed || snapFrame == world.Clock.FrameCount);
         }
     }
 
@@ -157,7 +163,10 @@ public sealed class ChaseCamera : Behaviour
         else if (gameDt > 0f)
         {
             var measured = Vector3.Distance(targetPosition, lastTargetPosition) / gameDt;
-            speed += (measured - speed) * CameraMath.Approach(4f, gameDt);
+            if (measured < JumpSpeed)
+            {
+                speed += (measured - speed) * CameraMath.Approach(4f, gameDt);
+            }
         }
 
         followed = t;
@@ -193,6 +202,7 @@ public sealed class ChaseCamera : Behaviour
 
         transform.position = position;
         transform.rotation = CameraMath.LookRotation(lookPoint - position);
+        view ??= GetComponent<Camera>();
         if (view != null)
         {
             view.fieldOfView = fieldOfView + (fastExtraFieldOfView * fast);

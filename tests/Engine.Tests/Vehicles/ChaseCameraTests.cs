@@ -35,6 +35,37 @@ public sealed class ChaseCameraTests : IDisposable
     }
 
     [Fact]
+    public void ATargetMovedToItsStartInTheFrameItWasHandedOverIsMetThere()
+    {
+        var target = Target(Vector3.Zero, 0f);
+        var chase = Chase();
+        scene.Spawn("Player");
+        scene.At(2, "Player", "Update", _ =>
+        {
+            chase.SetTarget(target.transform, snap: true);
+            target.transform.position = new Vector3(300f, 0f, -40f);
+        });
+        scene.Frames(2);
+
+        AssertNear(new Vector3(300f, Up, -40f - Behind), chase.transform.position);
+        Assert.Equal(0f, chase.TargetSpeed);
+        Assert.Equal(60f, chase.GetComponent<Camera>()!.fieldOfView);
+    }
+
+    [Fact]
+    public void ATargetThatJumpsIsNotTakenForAFastOne()
+    {
+        var target = Target(Vector3.Zero, 0f);
+        var chase = Chase();
+        chase.SetTarget(target.transform);
+        scene.Frames(2);
+        target.transform.position = new Vector3(0f, 0f, 500f);
+        scene.Frames(1);
+
+        Assert.Equal(0f, chase.TargetSpeed);
+    }
+
+    [Fact]
     public void ItLagsBehindAMovingTargetAndSettlesWhenItStops()
     {
         var target = Target(Vector3.Zero, 0f);
@@ -152,7 +183,7 @@ public sealed class ChaseCameraTests : IDisposable
             scene.Frames(1);
         }
 
-        // 300 canvas units right at 0.35 degrees each; 40 units up tips the view down by 14.
+        // 300 canvas units right at 0.35 degrees each; 40 units up lowers the camera by 14.
         Assert.True(chase.IsDragging);
         Assert.Equal(105f, chase.OrbitYaw, 2);
         Assert.Equal(-14f, chase.OrbitPitch, 2);
@@ -198,6 +229,35 @@ public sealed class ChaseCameraTests : IDisposable
         input.PointerHeld = false;
         scene.Frames(1);
         AssertNear(new Vector3(0f, Up, -Behind), chase.transform.position);
+    }
+
+    [Fact]
+    public void AnOverlayThatTakesTheInputEndsADragAndStartsNone()
+    {
+        var target = Target(Vector3.Zero, 0f);
+        var chase = Chase();
+        chase.SetTarget(target.transform);
+        var input = scene.World.Input;
+        input.PointerPosition = new Vector2(100f, 600f);
+        input.PointerHeld = true;
+        scene.Frames(1);
+        input.PointerPosition = new Vector2(200f, 600f);
+        scene.Frames(1);
+        Assert.True(chase.IsDragging);
+
+        var ad = new object();
+        InputCapture.Of(scene.World).Begin(ad);
+        input.PointerPosition = new Vector2(400f, 600f);
+        scene.Frames(1);
+        Assert.False(chase.IsDragging);
+        input.PointerHeld = false;
+        scene.Frames(1);
+        input.PointerHeld = true;
+        scene.Frames(1);
+        input.PointerPosition = new Vector2(600f, 600f);
+        scene.Frames(1);
+        Assert.False(chase.IsDragging);
+        InputCapture.Of(scene.World).End(ad);
     }
 
     [Fact]
