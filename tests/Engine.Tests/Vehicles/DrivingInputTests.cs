@@ -143,6 +143,24 @@ public sealed class DrivingInputTests : IDisposable
     }
 
     [Fact]
+    public void AnUnpluggedPadLetsGoOfEverything()
+    {
+        HoldEverything();
+        scene.World.Input.SetKey(KeyCode.W, false);
+        scene.World.Input.SetKey(KeyCode.D, false);
+        scene.World.Input.SetKey(KeyCode.Space, false);
+        scene.World.Input.SetKey(KeyCode.H, false);
+        Pad.RightTrigger = 1f;
+        Pad.LeftStick = new Vector2(-1f, 0f);
+        scene.Frames(2);
+        Assert.Equal((-1f, 1f, 1f, true), (rig.Input.Steer, rig.Input.Throttle, rig.Input.Brake, rig.Input.Horn));
+
+        Pad.Clear();
+        scene.Frames(1);
+        AssertIdle();
+    }
+
+    [Fact]
     public void EveryReaderInAFrameSeesTheSameValues()
     {
         scene.World.Input.SetKey(KeyCode.D, true);
