@@ -25,6 +25,7 @@ public sealed class World
     private readonly SceneRegistry scenes;
     private double fixedAccumulator;
     private string? pendingScene;
+    private PhysicsWorld? physics;
 
     public World(SceneRegistry? scenes = null, PreferenceStore? prefs = null, IPlatformServices? platform = null, int seed = 0)
     {
@@ -37,9 +38,8 @@ public sealed class World
         Scheduler = new Scheduler(this);
         Ui = new UISystem(this);
         AddEngineSteps();
-        Physics = new PhysicsWorld();
-        AddFixedStepSystem(Physics, FixedStage.Simulation, "physics");
-        AddFixedStepSystem(Physics.Reports, FixedStage.Reports, "physics reports");
+        AddFixedStepSystem(new PhysicsStepSystem(reports: false), FixedStage.Simulation, "physics");
+        AddFixedStepSystem(new PhysicsStepSystem(reports: true), FixedStage.Reports, "physics reports");
         current = this;
     }
 
@@ -67,8 +67,10 @@ public sealed class World
 
     public Scene3D Scene3D { get; } = new();
 
-    /// <summary>The rigid bodies, colliders and joints of this world; stepped in each fixed step.</summary>
-    public PhysicsWorld Physics { get; }
+    /// <summary>The rigid bodies, colliders and joints of this world; stepped in each fixed step. Made on first use.</summary>
+    public PhysicsWorld Physics => physics ??= new PhysicsWorld();
+
+    internal PhysicsWorld? PhysicsIfCreated => physics;
 
     public string ActiveSceneName { get; private set; } = "";
 
@@ -210,7 +212,7 @@ public sealed class World
         }
 
         Destruction.Process();
-        Physics.Dispose();
+        physics?.Dispose();
         HasShutDown = true;
     }
 

@@ -8,7 +8,7 @@ namespace HeavyHaul.Engine.Physics;
 /// order the step produced them, through the engine's game-code guard. Only enabled behaviours that
 /// override the step are called; objects marked for destruction get nothing.
 /// </summary>
-public sealed class PhysicsReports : IFixedStepSystem
+public sealed class PhysicsReports
 {
     private readonly List<PendingReport> queue = [];
     private readonly List<Component> components = [];
@@ -26,8 +26,6 @@ public sealed class PhysicsReports : IFixedStepSystem
             a.Component,
             b.Component,
             PhysicsMath.ToNumerics(b.Body.Velocity - a.Body.Velocity)));
-
-    void IFixedStepSystem.Step(World world) => Deliver();
 
     internal void Deliver()
     {

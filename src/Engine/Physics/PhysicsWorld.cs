@@ -23,7 +23,7 @@ namespace HeavyHaul.Engine.Physics;
 /// deactivation on (resting bodies sleep; a sleeping body in a zone still gets its stays).
 /// </para>
 /// </summary>
-public sealed class PhysicsWorld : IFixedStepSystem
+public sealed class PhysicsWorld
 {
     private readonly List<PhysicsBody> moving = [];
     private readonly Dictionary<GameObject, PhysicsBody> statics = [];
@@ -167,7 +167,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         return true;
     }
 
-    void IFixedStepSystem.Step(World world) => Step(stepDelta);
+    internal void StepFixed() => Step(stepDelta);
 
     internal void Step(float dt)
     {
