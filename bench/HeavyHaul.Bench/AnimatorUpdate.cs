@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using HeavyHaul.Engine.Animation;
 using HeavyHaul.Engine.Core;
@@ -16,9 +15,6 @@ internal static class AnimatorUpdate
     private const int Animators = 1000;
     private const int Moving = 100;
     private const int WarmUpFrames = 600;
-    private const int FramesPerRound = 2000;
-    private const int Rounds = 7;
-    private const double FrameTime = 1.0 / 60.0;
 
     public static (double Microseconds, double BytesPerFrame) Measure(PreferenceStore prefs)
     {
@@ -42,26 +38,6 @@ internal static class AnimatorUpdate
             animator.SetBool(sweeps ? "ViperOn" : "DoorOpen", sweeps);
         }
 
-        Run(world, WarmUpFrames);
-        var perFrame = new double[Rounds];
-        for (var round = 0; round < Rounds; round++)
-        {
-            var watch = Stopwatch.StartNew();
-            Run(world, FramesPerRound);
-            perFrame[round] = watch.Elapsed.TotalMicroseconds / FramesPerRound;
-        }
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Run(world, FramesPerRound);
-        var after = GC.GetAllocatedBytesForCurrentThread();
-        return (Stats.Median(perFrame), (after - before) / (double)FramesPerRound);
-    }
-
-    private static void Run(World world, int frames)
-    {
-        for (var f = 0; f < frames; f++)
-        {
-            world.Frame(FrameTime);
-        }
+        return HeadlessFrames.Measure(world, WarmUpFrames);
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Prefs;
@@ -14,9 +13,6 @@ internal static class TweenUpdate
 {
     private const int Tweens = 1000;
     private const int WarmUpFrames = 600;
-    private const int FramesPerRound = 2000;
-    private const int Rounds = 7;
-    private const double FrameTime = 1.0 / 60.0;
 
     public static (double Microseconds, double BytesPerFrame) Measure(PreferenceStore prefs)
     {
@@ -35,31 +31,12 @@ internal static class TweenUpdate
             };
         }
 
-        Run(world, WarmUpFrames);
-        if (TweenSystem.For(world).LiveCount != Tweens)
+        return HeadlessFrames.Measure(world, WarmUpFrames, () =>
         {
-            throw new InvalidOperationException("Only " + TweenSystem.For(world).LiveCount + " tweens run");
-        }
-
-        var perFrame = new double[Rounds];
-        for (var round = 0; round < Rounds; round++)
-        {
-            var watch = Stopwatch.StartNew();
-            Run(world, FramesPerRound);
-            perFrame[round] = watch.Elapsed.TotalMicroseconds / FramesPerRound;
-        }
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Run(world, FramesPerRound);
-        var after = GC.GetAllocatedBytesForCurrentThread();
-        return (Stats.Median(perFrame), (after - before) / (double)FramesPerRound);
-    }
-
-    private static void Run(World world, int frames)
-    {
-        for (var f = 0; f < frames; f++)
-        {
-            world.Frame(FrameTime);
-        }
+            if (TweenSystem.For(world).LiveCount != Tweens)
+            {
+                throw new InvalidOperationException("Only " + TweenSystem.For(world).LiveCount + " tweens run");
+            }
+        });
     }
 }
