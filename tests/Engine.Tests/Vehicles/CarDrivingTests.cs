@@ -86,9 +86,12 @@ public sealed class CarDrivingTests(ITestOutputHelper output)
     [Fact]
     public void Driving_allocates_nothing_per_step()
     {
-        var rig = new TruckRig(sounds: false);
+        // Warmed up through every sound once (the first plays set up their sources).
+        var rig = new TruckRig(sounds: true);
         rig.Controls(1f, 0f, 0.3f);
         rig.Steps(600);
+        rig.Controls(0f, 1f, 0.2f, handbrake: true);
+        rig.Steps(300);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         rig.Controls(0.6f, 0f, -0.5f);
