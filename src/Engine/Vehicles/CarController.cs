@@ -86,7 +86,7 @@ public sealed class CarController : Behaviour
         set => gearbox.neutralGear = value;
     }
 
-    /// <summary>Shift up and down by rpm, into reverse and back at a standstill.</summary>
+    /// <summary>Shift up and down by rpm, into reverse (after the brake is held a moment) and back at a standstill.</summary>
     public bool semiAutomatic
     {
         get => gearbox.semiAutomatic;
@@ -114,7 +114,7 @@ public sealed class CarController : Behaviour
         var neutral = gearbox?.neutralGear ?? false;
         var semi = gearbox?.semiAutomatic ?? false;
         engine = new CarEngine(settings.TorqueRpms, settings.Torques);
-        gearbox = new CarGearbox(settings.GearRatios, settings.ReverseRatio, settings.FinalDrive, settings.UpshiftRpm, settings.DownshiftRpm, settings.ShiftSeconds)
+        gearbox = new CarGearbox(settings.GearRatios, settings.ReverseRatio, settings.FinalDrive, settings.UpshiftRpm, settings.DownshiftRpm, settings.ShiftSeconds, settings.ReverseSeconds)
         {
             semiAutomatic = semi,
             neutralGear = neutral,

@@ -5,7 +5,8 @@ namespace HeavyHaul.Engine.Vehicles;
 /// forward gears. With <see cref="neutralGear"/> it starts (and <see cref="Reset"/>s) in neutral,
 /// else in first. With <see cref="semiAutomatic"/> <see cref="Step"/> picks the gear: up past
 /// <see cref="UpshiftRpm"/>, down below <see cref="DownshiftRpm"/>, into reverse when braking at a
-/// standstill and back into first when throttling at a standstill; without it only
+/// standstill for <see cref="ReverseSeconds"/> (a short stop on the brake holds the truck) and
+/// back into first when throttling at a standstill; without it only
 /// <see cref="ShiftUp"/> / <see cref="ShiftDown"/> change gear. A change cuts the drive for
 /// <see cref="ShiftSeconds"/> (the clutch), and no automatic change follows sooner. Allocates nothing.
 /// </summary>
@@ -20,11 +21,12 @@ public sealed class CarGearbox
     private readonly float[] forward;
     private bool neutralFlag;
     private float shiftTimer;
+    private float standingBrakeTime;
 
     /// <param name="forwardRatios">6 to 10 falling ratios of the forward gears (engine turns per output turn).</param>
     /// <param name="reverseRatio">The reverse gear's ratio, positive.</param>
     /// <param name="finalDrive">The axle's ratio, positive.</param>
-    public CarGearbox(float[] forwardRatios, float reverseRatio, float finalDrive, float upshiftRpm, float downshiftRpm, float shiftSeconds = 0.4f)
+    public CarGearbox(float[] forwardRatios, float reverseRatio, float finalDrive, float upshiftRpm, float downshiftRpm, float shiftSeconds = 0.4f, float reverseSeconds = 0.3f)
     {
         ArgumentNullException.ThrowIfNull(forwardRatios);
         if (forwardRatios.Length < 6 || forwardRatios.Length > 10)
@@ -40,7 +42,7 @@ public sealed class CarGearbox
             }
         }
 
-        if (!(reverseRatio > 0f) || !(finalDrive > 0f) || !(downshiftRpm > 0f) || !(upshiftRpm > downshiftRpm) || !(shiftSeconds >= 0f))
+        if (!(reverseRatio > 0f) || !(finalDrive > 0f) || !(downshiftRpm > 0f) || !(upshiftRpm > downshiftRpm) || !(shiftSeconds >= 0f) || !(reverseSeconds >= 0f))
         {
             throw new ArgumentException("Reverse, final drive, shift points and shift time must be positive, the upshift above the downshift");
         }
@@ -51,6 +53,7 @@ public sealed class CarGearbox
         UpshiftRpm = upshiftRpm;
         DownshiftRpm = downshiftRpm;
         ShiftSeconds = shiftSeconds;
+        ReverseSeconds = reverseSeconds;
         Gear = 1;
     }
 
@@ -85,6 +88,9 @@ public sealed class CarGearbox
 
     public float ShiftSeconds { get; }
 
+    /// <summary>How long the brake must be held at a standstill before reverse goes in.</summary>
+    public float ReverseSeconds { get; }
+
     /// <summary>True while a change holds the clutch open.</summary>
     public bool Shifting => shiftTimer > 0f;
 
@@ -107,6 +113,7 @@ public sealed class CarGearbox
     {
         Gear = neutralFlag ? 0 : 1;
         shiftTimer = 0f;
+        standingBrakeTime = 0f;
         Changed = false;
     }
 
@@ -123,6 +130,7 @@ public sealed class CarGearbox
         if (shiftTimer > 0f)
         {
             shiftTimer = Math.Max(0f, shiftTimer - dt);
+            standingBrakeTime = 0f;
             return;
         }
 
@@ -134,7 +142,8 @@ public sealed class CarGearbox
         var standing = Math.Abs(speed) < StandstillSpeed;
         var throttling = throttle > PedalThreshold;
         var braking = brake > PedalThreshold;
-        if (standing && braking && !throttling && Gear >= 0)
+        standingBrakeTime = standing && braking && !throttling && Gear >= 0 ? standingBrakeTime + dt : 0f;
+        if (standingBrakeTime > 0f && standingBrakeTime >= ReverseSeconds - 1e-6f)
         {
             Select(-1);
         }

@@ -27,6 +27,9 @@ public sealed record CarTuning
 
     public float ShiftSeconds { get; init; } = 0.4f;
 
+    /// <summary>The brake held this long at a standstill puts reverse in.</summary>
+    public float ReverseSeconds { get; init; } = 0.3f;
+
     /// <summary>Share of the engine's torque that reaches the wheels.</summary>
     public float DrivetrainEfficiency { get; init; } = 0.85f;
 

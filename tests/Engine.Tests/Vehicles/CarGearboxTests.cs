@@ -43,9 +43,29 @@ public sealed class CarGearboxTests
     {
         var box = Box();
         Put(box, from);
-        box.Step(1f / 60f, speed, rpm, throttle, brake);
+        box.Step(0.3f, speed, rpm, throttle, brake);
         Assert.Equal(expected, box.Gear);
         Assert.Equal(expected != from, box.Changed);
+    }
+
+    [Fact]
+    public void Reverse_waits_for_the_brake_to_be_held_at_a_standstill()
+    {
+        var box = Box();
+        for (var i = 0; i < 17; i++)
+        {
+            box.Step(1f / 60f, 0f, 600f, 0f, 1f);
+        }
+
+        box.Step(1f / 60f, 0f, 600f, 0f, 0f);
+        for (var i = 0; i < 17; i++)
+        {
+            box.Step(1f / 60f, 0f, 600f, 0f, 1f);
+        }
+
+        Assert.Equal(0, box.Gear);
+        box.Step(1f / 60f, 0f, 600f, 0f, 1f);
+        Assert.Equal(-1, box.Gear);
     }
 
     [Fact]
