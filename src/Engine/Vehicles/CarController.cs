@@ -1,0 +1,527 @@
+using System.Numerics;
+using HeavyHaul.Engine.Core;
+using HeavyHaul.Engine.Physics;
+
+namespace HeavyHaul.Engine.Vehicles;
+
+/// <summary>
+/// A truck's driving model on the truck root, which carries the <see cref="Rigidbody"/>.
+/// <para>
+/// Set-up: <see cref="Configure"/> with a <see cref="CarTuning"/> (sets the body's mass and makes
+/// the <see cref="Engine"/> and <see cref="Gearbox"/>), <see cref="AddWheel"/> for each wheel
+/// object, <see cref="BuildSounds"/> with the content's builder (it makes the sound group at once,
+/// before any start step), and the gearbox flags <see cref="neutralGear"/> and
+/// <see cref="semiAutomatic"/>. The controls come from <see cref="input"/> (given, or the scene's
+/// DrivingInput found at the start) once a physics step; with none, the values written to
+/// <see cref="Throttle"/>, <see cref="Brake"/>, <see cref="Steer"/>, <see cref="Handbrake"/> and
+/// <see cref="Horn"/> drive it. In reverse the brake pedal drives backwards and the throttle brakes.
+/// </para>
+/// <para>
+/// Each physics step every wheel casts one ray down from its mount, skipping the truck's own
+/// body; the hits are kept for the step's sub-steps, where the spring and damper push along the
+/// ground's normal and the tyre grips along and across the wheel (side grip by slip angle, the
+/// whole force held in the friction circle of the wheel's load). Forces that would only stop a
+/// wheel (brakes, side grip when slow, rolling resistance) never push it past standing still, so
+/// a parked truck does not creep. The ground is taken as still. The engine turns with the driven
+/// wheels through the gear, never below its idle (the clutch slips); steering lock narrows with
+/// speed. The wheel objects spin and steer each frame, and the sounds follow the rpm, throttle,
+/// slip, gear changes, brake release, collisions and horn. Nothing is allocated per step or frame.
+/// </para>
+/// </summary>
+public sealed class CarController : Behaviour
+{
+    private const float Gravity = 9.81f;
+    private const float RadToRpm = 60f / (2f * MathF.PI);
+    private const float Deg = MathF.PI / 180f;
+
+    private readonly List<CarWheel> wheels = [];
+    private Action<float>? subStep;
+    private Rigidbody? body;
+    private PhysicsWorld? physics;
+    private CarTuning tuning = new();
+    private CarEngine engine = null!;
+    private CarGearbox gearbox = null!;
+    private float driveTorque;
+    private float drivePedal;
+    private float brakePedal;
+    private bool handbrakeOn;
+    private bool wasBraking;
+    private bool brakeReleased;
+    private bool inputSearched;
+    private float crashStrength;
+    private int drivenCount;
+    private bool suspensionReady;
+
+    /// <summary>The driver's controls; null uses the values set by code.</summary>
+    public DrivingInput? input;
+
+    /// <summary>-1 (left) .. 1 (right); read from <see cref="input"/> when there is one.</summary>
+    public float Steer { get; set; }
+
+    /// <summary>0..1.</summary>
+    public float Throttle { get; set; }
+
+    /// <summary>0..1.</summary>
+    public float Brake { get; set; }
+
+    public bool Handbrake { get; set; }
+
+    public bool Horn { get; set; }
+
+    public CarTuning Tuning => tuning;
+
+    public CarEngine Engine => engine;
+
+    public CarGearbox Gearbox => gearbox;
+
+    public IReadOnlyList<CarWheel> Wheels => wheels;
+
+    /// <summary>The truck's sounds, once made by <see cref="BuildSounds"/> or <see cref="UseSounds"/>.</summary>
+    public VehicleSounds? Sounds { get; private set; }
+
+    /// <summary>Start (and reset) in neutral.</summary>
+    public bool neutralGear
+    {
+        get => gearbox.neutralGear;
+        set => gearbox.neutralGear = value;
+    }
+
+    /// <summary>Shift up and down by rpm, into reverse (after the brake is held a moment) and back at a standstill.</summary>
+    public bool semiAutomatic
+    {
+        get => gearbox.semiAutomatic;
+        set => gearbox.semiAutomatic = value;
+    }
+
+    /// <summary>-1 reverse, 0 neutral, 1 and up the forward gears.</summary>
+    public int CurrentGear => gearbox.Gear;
+
+    public float Rpm { get; private set; }
+
+    /// <summary>Speed along the truck's nose, metres per second (negative backwards).</summary>
+    public float ForwardSpeed { get; private set; }
+
+    /// <summary>Speed over the ground, km/h.</summary>
+    public float SpeedKmh { get; private set; }
+
+    /// <summary>The most any tyre slides, 0..1.</summary>
+    public float TyreSlip { get; private set; }
+
+    /// <summary>Sets the numbers: the body's mass, a new engine and a gearbox (keeping its two flags), in its starting gear.</summary>
+    public void Configure(CarTuning settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var neutral = gearbox?.neutralGear ?? false;
+        var semi = gearbox?.semiAutomatic ?? false;
+        engine = new CarEngine(settings.TorqueRpms, settings.Torques);
+        gearbox = new CarGearbox(settings.GearRatios, settings.ReverseRatio, settings.FinalDrive, settings.UpshiftRpm, settings.DownshiftRpm, settings.ShiftSeconds, settings.ReverseSeconds)
+        {
+            semiAutomatic = semi,
+            neutralGear = neutral,
+        };
+        gearbox.Reset();
+        tuning = settings;
+        Rpm = engine.IdleRpm;
+        suspensionReady = false;
+        var rb = GetComponent<Rigidbody>();
+        if (rb != null)
+        {
+            rb.mass = settings.Mass;
+        }
+    }
+
+    /// <summary>Adds a wheel on <paramref name="visual"/> (a child of the truck); set its other fields on the result.</summary>
+    public CarWheel AddWheel(Transform visual, float radius, bool steers, bool driven, bool handbrake = false)
+    {
+        var wheel = new CarWheel(visual, radius) { steers = steers, driven = driven, handbrake = handbrake };
+        wheels.Add(wheel);
+        suspensionReady = false;
+        return wheel;
+    }
+
+    /// <summary>Makes the truck's sound group with <paramref name="build"/> (e.g. the content's truck audio) now.</summary>
+    public VehicleSounds BuildSounds(Func<Transform, VehicleSoundSources> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        return UseSounds(new VehicleSounds(build(transform), engine.IdleRpm, engine.MaxRpm));
+    }
+
+    /// <summary>Drives <paramref name="sounds"/> from now on.</summary>
+    public VehicleSounds UseSounds(VehicleSounds sounds)
+    {
+        ArgumentNullException.ThrowIfNull(sounds);
+        Sounds = sounds;
+        return sounds;
+    }
+
+    protected internal override void Awake()
+    {
+        subStep = SubStep;
+        if (engine == null)
+        {
+            Configure(tuning);
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        physics = gameObject.World.Physics;
+        physics.BeforeSubStep += subStep;
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (physics != null)
+        {
+            physics.BeforeSubStep -= subStep;
+        }
+
+        physics = null;
+    }
+
+    protected internal override void Start()
+    {
+        FindInput();
+    }
+
+    protected internal override void FixedUpdate()
+    {
+        body ??= GetComponent<Rigidbody>();
+        if (body == null || physics == null)
+        {
+            return;
+        }
+
+        FindInput();
+        ReadControls();
+        PrepareSuspension();
+        var dt = (float)FrameClock.FixedStep;
+        var rotation = transform.rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var velocity = body.velocity;
+        ForwardSpeed = Vector3.Dot(velocity, forward);
+        SpeedKmh = velocity.Length() * 3.6f;
+
+        // The gearbox sees which pedal the driver means, not which one drives in reverse.
+        gearbox.Step(dt, ForwardSpeed, Rpm, Throttle, Brake);
+        var reverse = gearbox.Gear < 0;
+        drivePedal = reverse ? Brake : Throttle;
+        brakePedal = reverse ? Throttle : Brake;
+        handbrakeOn = Handbrake;
+        var braking = brakePedal > CarGearbox.PedalThreshold;
+        if (wasBraking && !braking)
+        {
+            brakeReleased = true;
+        }
+
+        wasBraking = braking;
+        UpdateEngine(dt);
+        UpdateSteering(dt);
+        CastWheels(rotation);
+    }
+
+    protected internal override void Update()
+    {
+        var dt = gameObject.World.Clock.DeltaTime;
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            var wheel = wheels[i];
+            wheel.SpinAngle = WrapAngle(wheel.SpinAngle + (wheel.RollSpeed / wheel.radius * dt));
+            var offset = (wheel.suspensionDistance * 0.5f) - wheel.Compression;
+            wheel.visual.localPosition = wheel.RestLocalPosition - (Vector3.UnitY * offset);
+            wheel.visual.localRotation = wheel.RestLocalRotation
+                * Quaternion.CreateFromAxisAngle(Vector3.UnitY, wheel.SteerAngle)
+                * Quaternion.CreateFromAxisAngle(Vector3.UnitX, wheel.SpinAngle);
+        }
+
+        var sounds = Sounds;
+        if (sounds == null)
+        {
+            gearbox.Changed = false;
+            brakeReleased = false;
+            crashStrength = 0f;
+            return;
+        }
+
+        sounds.Rpm = Rpm;
+        sounds.Throttle = drivePedal;
+        sounds.TyreSlip = TyreSlip;
+        sounds.HornHeld = Horn;
+        if (gearbox.Changed)
+        {
+            gearbox.Changed = false;
+            sounds.GearChanged();
+        }
+
+        if (brakeReleased)
+        {
+            brakeReleased = false;
+            sounds.BrakesReleased();
+        }
+
+        if (crashStrength > 0f)
+        {
+            sounds.Crashed(crashStrength);
+            crashStrength = 0f;
+        }
+
+        sounds.Update(dt);
+    }
+
+    protected internal override void OnCollisionEnter(Collision collision)
+    {
+        var speed = collision.relativeVelocity.Length();
+        var full = tuning.CrashSpeed;
+        if (speed >= full * 0.1f)
+        {
+            crashStrength = Math.Max(crashStrength, Math.Min(1f, speed / full));
+        }
+    }
+
+    private static float WrapAngle(float angle)
+    {
+        return angle - (MathF.Tau * MathF.Floor(angle / MathF.Tau));
+    }
+
+    private static float Unit(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+
+    // Side grip against slip angle as a share of the most: rising to the peak, then easing to 3/4.
+    private static float SideCurve(float slipShare)
+    {
+        if (slipShare <= 1f)
+        {
+            return slipShare * (2f - slipShare);
+        }
+
+        return 1f - (0.25f * Math.Min(slipShare - 1f, 1f));
+    }
+
+    private void FindInput()
+    {
+        if (input == null && !inputSearched)
+        {
+            inputSearched = true;
+            input = gameObject.World.FindObjectOfType<DrivingInput>();
+        }
+    }
+
+    private void ReadControls()
+    {
+        if (input == null)
+        {
+            return;
+        }
+
+        Steer = input.Steer;
+        Throttle = input.Throttle;
+        Brake = input.Brake;
+        Handbrake = input.Handbrake;
+        Horn = input.Horn;
+    }
+
+    private void PrepareSuspension()
+    {
+        if (suspensionReady || wheels.Count == 0)
+        {
+            return;
+        }
+
+        suspensionReady = true;
+        drivenCount = 0;
+        var share = body!.mass / wheels.Count;
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            var wheel = wheels[i];
+            if (wheel.driven)
+            {
+                drivenCount++;
+            }
+
+            if (!(wheel.spring > 0f))
+            {
+                wheel.spring = share * Gravity / (0.5f * wheel.suspensionDistance);
+            }
+
+            if (!(wheel.damper > 0f))
+            {
+                wheel.damper = MathF.Sqrt(wheel.spring * share);
+            }
+        }
+    }
+
+    private void UpdateEngine(float dt)
+    {
+        var idle = engine.IdleRpm;
+        var top = engine.MaxRpm;
+        var ratio = gearbox.TotalRatio;
+        float wheelSpeed = 0f;
+        var radius = 0f;
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            if (wheels[i].driven)
+            {
+                wheelSpeed += wheels[i].RollSpeed;
+                radius += wheels[i].radius;
+            }
+        }
+
+        if (drivenCount == 0 || ratio == 0f || gearbox.Shifting)
+        {
+            // Declutched: the engine revs freely towards what the pedal asks.
+            var target = idle + (drivePedal * (top - idle) * 0.8f);
+            Rpm += (target - Rpm) * Math.Min(1f, dt * 4f);
+            driveTorque = 0f;
+            return;
+        }
+
+        var coupled = wheelSpeed / radius * ratio * RadToRpm;
+        Rpm = Math.Clamp(Math.Max(Math.Abs(coupled), idle), idle, top * 1.05f);
+        var torque = Math.Abs(coupled) > top ? 0f : engine.Torque(Rpm) * drivePedal;
+        driveTorque = torque * ratio * tuning.DrivetrainEfficiency;
+    }
+
+    private void UpdateSteering(float dt)
+    {
+        var fade = Unit(SpeedKmh / tuning.SteerFadeSpeed);
+        var lockAngle = (tuning.MaxSteerAngle + ((tuning.HighSpeedSteerAngle - tuning.MaxSteerAngle) * fade)) * Deg;
+        var steer = float.IsFinite(Steer) ? Math.Clamp(Steer, -1f, 1f) : 0f;
+        var target = steer * lockAngle;
+        var step = tuning.SteerRate * Deg * dt;
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            var wheel = wheels[i];
+            wheel.SteerAngle = wheel.steers ? wheel.SteerAngle + Math.Clamp(target - wheel.SteerAngle, -step, step) : 0f;
+        }
+    }
+
+    private void CastWheels(Quaternion rotation)
+    {
+        var origin = transform.position;
+        var down = Vector3.Transform(-Vector3.UnitY, rotation);
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            var wheel = wheels[i];
+            var mount = origin + Vector3.Transform(MountLocal(wheel), rotation);
+            wheel.HasHit = physics!.Raycast(mount, down, out wheel.Hit, wheel.suspensionDistance + wheel.radius, -1, body);
+        }
+    }
+
+    private static Vector3 MountLocal(CarWheel wheel) => wheel.RestLocalPosition + (Vector3.UnitY * (wheel.suspensionDistance * 0.5f));
+
+    private void SubStep(float dt)
+    {
+        var rb = body;
+        if (rb == null || rb.Body == null || rb.isKinematic || !(dt > 0f))
+        {
+            return;
+        }
+
+        var jb = rb.Body.Body;
+        var com = PhysicsMath.ToNumerics(jb.Position);
+        var rotation = PhysicsMath.ToNumerics(jb.Orientation);
+        var origin = com - Vector3.Transform(rb.centerOfMass, rotation);
+        var down = Vector3.Transform(-Vector3.UnitY, rotation);
+        var bodyForward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var linear = rb.velocity;
+        var angular = rb.angularVelocity;
+        var grounded = 0;
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            grounded += wheels[i].HasHit ? 1 : 0;
+        }
+
+        var slip = 0f;
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            var wheel = wheels[i];
+            var mount = origin + Vector3.Transform(MountLocal(wheel), rotation);
+            var reach = wheel.suspensionDistance + wheel.radius;
+            var normal = wheel.Hit.normal;
+            var facing = Vector3.Dot(down, normal);
+            float along = reach + 1f;
+            if (wheel.HasHit && facing < -0.2f)
+            {
+                // Where the ray would meet the cached ground plane from this sub-step's pose.
+                along = Vector3.Dot(wheel.Hit.point - mount, normal) / facing;
+            }
+
+            if (along > reach)
+            {
+                wheel.IsGrounded = false;
+                wheel.Compression = 0f;
+                wheel.Load = 0f;
+                wheel.Slip = 0f;
+                continue;
+            }
+
+            var compression = Math.Min(reach - along, wheel.suspensionDistance);
+            var contact = mount + (down * along);
+            var pointVelocity = linear + Vector3.Cross(angular, contact - com);
+            var closing = -Vector3.Dot(pointVelocity, normal);
+            var load = Math.Max(0f, (wheel.spring * compression) + (wheel.damper * closing));
+            wheel.IsGrounded = true;
+            wheel.Compression = compression;
+            wheel.Load = load;
+
+            // The wheel's heading laid on the ground.
+            var heading = bodyForward;
+            if (wheel.SteerAngle != 0f)
+            {
+                heading = Vector3.Transform(heading, Quaternion.CreateFromAxisAngle(-down, wheel.SteerAngle));
+            }
+
+            var along2 = heading - (normal * Vector3.Dot(heading, normal));
+            var length = along2.Length();
+            if (length < 1e-4f)
+            {
+                continue;
+            }
+
+            var fwd = along2 / length;
+            var side = Vector3.Cross(normal, fwd);
+            var vLong = Vector3.Dot(pointVelocity, fwd);
+            var vLat = Vector3.Dot(pointVelocity, side);
+            wheel.RollSpeed = vLong;
+
+            // What this wheel can stop on its own in one sub-step: its share of the truck.
+            var share = rb.mass / Math.Max(grounded, 1);
+            var stopLong = share * Math.Abs(vLong) / dt;
+            var stopLat = share * Math.Abs(vLat) / dt;
+
+            var drive = wheel.driven && drivenCount > 0 ? driveTorque / wheel.radius / drivenCount : 0f;
+            var brakeTorque = (wheel.brakes ? tuning.BrakeTorque * brakePedal : 0f) + (wheel.handbrake && handbrakeOn ? tuning.HandbrakeTorque : 0f);
+            var resist = (brakeTorque / wheel.radius) + (tuning.RollingResistance * load);
+            var longForce = drive - (MathF.Sign(vLong) * Math.Min(resist, stopLong));
+
+            var grip = tuning.Grip * load;
+            var slipAngle = MathF.Atan2(Math.Abs(vLat), Math.Max(Math.Abs(vLong), 1f));
+            var slipShare = slipAngle / (tuning.PeakSlipAngle * Deg);
+            var sideGrip = wheel.handbrake && handbrakeOn ? tuning.HandbrakeGrip : 1f;
+            var latForce = -MathF.Sign(vLat) * Math.Min(grip * sideGrip * SideCurve(slipShare), stopLat);
+
+            var total = MathF.Sqrt((longForce * longForce) + (latForce * latForce));
+            var wheelSlip = Unit((slipShare - 1f) * 0.5f);
+            if (total > grip && total > 0f)
+            {
+                var scale = grip / total;
+                wheelSlip = Math.Max(wheelSlip, Unit((total - grip) / grip));
+                longForce *= scale;
+                latForce *= scale;
+            }
+
+            wheel.Slip = wheelSlip;
+            slip = Math.Max(slip, wheelSlip);
+            var force = (normal * load) + (fwd * longForce) + (side * latForce);
+            rb.AddForceAtPosition(force * dt, contact, ForceMode.Impulse);
+        }
+
+        TyreSlip = slip;
+
+        // Air drag at the centre of mass.
+        var speed = linear.Length();
+        if (speed > 0f)
+        {
+            rb.AddForce(-linear * (tuning.AirDrag * speed * dt), ForceMode.Impulse);
+        }
+    }
+}

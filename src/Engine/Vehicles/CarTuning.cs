@@ -1,0 +1,66 @@
+namespace HeavyHaul.Engine.Vehicles;
+
+/// <summary>
+/// The numbers of a truck's driving model, given to <see cref="CarController.Configure"/>. The
+/// defaults are a 10 t rigid truck: about 100 km/h flat out, 0-50 km/h in the teens of seconds,
+/// a 24° lock that narrows to 6° at speed. Torque in newton metres, angles in degrees, speeds in
+/// km/h, brake torques per braking wheel.
+/// </summary>
+public sealed record CarTuning
+{
+    /// <summary>Kilograms, set on the truck's Rigidbody.</summary>
+    public float Mass { get; init; } = 10000f;
+
+    public float[] TorqueRpms { get; init; } = [600f, 1000f, 1300f, 1600f, 2000f, 2300f];
+
+    public float[] Torques { get; init; } = [500f, 800f, 950f, 950f, 800f, 600f];
+
+    public float[] GearRatios { get; init; } = [8f, 5.9f, 4.4f, 3.2f, 2.4f, 1.8f, 1.35f, 1f];
+
+    public float ReverseRatio { get; init; } = 7.5f;
+
+    public float FinalDrive { get; init; } = 4.3f;
+
+    public float UpshiftRpm { get; init; } = 2050f;
+
+    public float DownshiftRpm { get; init; } = 1100f;
+
+    public float ShiftSeconds { get; init; } = 0.4f;
+
+    /// <summary>The brake held this long at a standstill puts reverse in.</summary>
+    public float ReverseSeconds { get; init; } = 0.3f;
+
+    /// <summary>Share of the engine's torque that reaches the wheels.</summary>
+    public float DrivetrainEfficiency { get; init; } = 0.85f;
+
+    public float MaxSteerAngle { get; init; } = 24f;
+
+    /// <summary>The lock left at <see cref="SteerFadeSpeed"/> and above.</summary>
+    public float HighSpeedSteerAngle { get; init; } = 6f;
+
+    public float SteerFadeSpeed { get; init; } = 90f;
+
+    /// <summary>How fast the wheels turn towards the asked angle, degrees per second.</summary>
+    public float SteerRate { get; init; } = 60f;
+
+    public float BrakeTorque { get; init; } = 3300f;
+
+    public float HandbrakeTorque { get; init; } = 8000f;
+
+    /// <summary>Friction coefficient of the tyres on the ground.</summary>
+    public float Grip { get; init; } = 0.9f;
+
+    /// <summary>The slip angle of the most side grip; past it the grip falls to three quarters.</summary>
+    public float PeakSlipAngle { get; init; } = 8f;
+
+    /// <summary>Side grip left to wheels held by the handbrake.</summary>
+    public float HandbrakeGrip { get; init; } = 0.5f;
+
+    public float RollingResistance { get; init; } = 0.012f;
+
+    /// <summary>Air drag: newtons per (metre per second) squared.</summary>
+    public float AirDrag { get; init; } = 3.8f;
+
+    /// <summary>A collision this fast (m/s) sounds at full strength; one below a tenth of it is silent.</summary>
+    public float CrashSpeed { get; init; } = 12f;
+}

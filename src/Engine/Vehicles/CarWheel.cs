@@ -1,0 +1,84 @@
+using System.Numerics;
+using HeavyHaul.Engine.Core;
+using HeavyHaul.Engine.Physics;
+
+namespace HeavyHaul.Engine.Vehicles;
+
+/// <summary>
+/// One ray-cast wheel of a <see cref="CarController"/>: its visual object, its size, its
+/// suspension and what it does (steers, is driven, brakes, holds the handbrake). The object's
+/// position when it was added is where its centre sits at half travel, so a truck at rest on its
+/// springs looks as modelled; the ray starts <see cref="suspensionDistance"/> / 2 above that and
+/// reaches down to the bottom of the tyre at full extension. The object should carry no collider
+/// (it is moved every frame). <see cref="spring"/> or <see cref="damper"/> at 0 are worked out from
+/// the truck's mass at the first step: half the travel taken at rest, half the critical damping.
+/// The state fields below the settings are the controller's, read-only for everyone else.
+/// </summary>
+public sealed class CarWheel
+{
+    public CarWheel(Transform visual, float radius)
+    {
+        ArgumentNullException.ThrowIfNull(visual);
+        if (!(radius > 0f) || !float.IsFinite(radius))
+        {
+            throw new ArgumentOutOfRangeException(nameof(radius), "A wheel needs a positive radius");
+        }
+
+        this.visual = visual;
+        this.radius = radius;
+        RestLocalPosition = visual.localPosition;
+        RestLocalRotation = visual.localRotation;
+    }
+
+    public Transform visual { get; }
+
+    /// <summary>Metres.</summary>
+    public float radius { get; }
+
+    /// <summary>Suspension travel, metres, from full extension to full compression.</summary>
+    public float suspensionDistance = 0.3f;
+
+    /// <summary>Newtons per metre of compression; 0 is worked out from the mass.</summary>
+    public float spring;
+
+    /// <summary>Newton seconds per metre; 0 is worked out from the mass.</summary>
+    public float damper;
+
+    public bool steers;
+
+    public bool driven;
+
+    public bool brakes = true;
+
+    public bool handbrake;
+
+    /// <summary>The centre's local position at half travel (its position when added).</summary>
+    public Vector3 RestLocalPosition { get; }
+
+    public Quaternion RestLocalRotation { get; }
+
+    /// <summary>Touching the ground at the last step.</summary>
+    public bool IsGrounded { get; internal set; }
+
+    /// <summary>Metres of travel taken, 0 (hanging) to <see cref="suspensionDistance"/>.</summary>
+    public float Compression { get; internal set; }
+
+    /// <summary>The spring and damper's push at the last sub-step, newtons.</summary>
+    public float Load { get; internal set; }
+
+    /// <summary>How much the tyre slides, 0 (gripping) to 1.</summary>
+    public float Slip { get; internal set; }
+
+    /// <summary>Radians the wheel has turned about its axle (forward is positive).</summary>
+    public float SpinAngle { get; internal set; }
+
+    /// <summary>Radians the wheel is steered (positive to the right).</summary>
+    public float SteerAngle { get; internal set; }
+
+    /// <summary>The ground's speed along the wheel at the last sub-step, metres per second.</summary>
+    public float RollSpeed { get; internal set; }
+
+    internal RaycastHit Hit;
+
+    internal bool HasHit;
+}

@@ -1,0 +1,166 @@
+using HeavyHaul.Engine.Vehicles;
+
+namespace HeavyHaul.Engine.Tests.Vehicles;
+
+public sealed class CarGearboxTests
+{
+    private static CarGearbox Box(bool neutral = true, bool semi = true) =>
+        new([8f, 5.9f, 4.4f, 3.2f, 2.4f, 1.8f, 1.35f, 1f], 7.5f, 4.3f, upshiftRpm: 2000f, downshiftRpm: 1100f, shiftSeconds: 0.4f)
+        {
+            neutralGear = neutral,
+            semiAutomatic = semi,
+        };
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void It_starts_and_resets_in_neutral_only_with_the_flag(bool neutral, int gear)
+    {
+        var box = Box(neutral);
+        Assert.Equal(gear, box.Gear);
+        box.ShiftUp();
+        box.ShiftUp();
+        box.Reset();
+        Assert.Equal(gear, box.Gear);
+        Assert.False(box.Shifting);
+    }
+
+    // Gear before, speed m/s, rpm, throttle, brake -> gear after one step.
+    [Theory]
+    [InlineData(0, 0f, 600f, 0f, 1f, -1)]
+    [InlineData(1, 0.2f, 600f, 0f, 1f, -1)]
+    [InlineData(-1, 0f, 600f, 1f, 0f, 1)]
+    [InlineData(0, 0f, 600f, 1f, 0f, 1)]
+    [InlineData(1, 5f, 600f, 0f, 1f, 1)]
+    [InlineData(-1, -2f, 900f, 1f, 0f, -1)]
+    [InlineData(0, 0f, 600f, 1f, 1f, 0)]
+    [InlineData(3, 8f, 2100f, 1f, 0f, 4)]
+    [InlineData(8, 27f, 2300f, 1f, 0f, 8)]
+    [InlineData(4, 5f, 1000f, 0f, 0f, 3)]
+    [InlineData(1, 1f, 700f, 0f, 0f, 1)]
+    [InlineData(4, 8f, 1500f, 0.5f, 0f, 4)]
+    public void Semi_automatic_picks_the_gear(int from, float speed, float rpm, float throttle, float brake, int expected)
+    {
+        var box = Box();
+        Put(box, from);
+        box.Step(0.3f, speed, rpm, throttle, brake);
+        Assert.Equal(expected, box.Gear);
+        Assert.Equal(expected != from, box.Changed);
+    }
+
+    [Fact]
+    public void Reverse_waits_for_the_brake_to_be_held_at_a_standstill()
+    {
+        var box = Box();
+        for (var i = 0; i < 17; i++)
+        {
+            box.Step(1f / 60f, 0f, 600f, 0f, 1f);
+        }
+
+        box.Step(1f / 60f, 0f, 600f, 0f, 0f);
+        for (var i = 0; i < 17; i++)
+        {
+            box.Step(1f / 60f, 0f, 600f, 0f, 1f);
+        }
+
+        Assert.Equal(0, box.Gear);
+        box.Step(1f / 60f, 0f, 600f, 0f, 1f);
+        Assert.Equal(-1, box.Gear);
+    }
+
+    [Fact]
+    public void A_change_holds_the_clutch_and_the_next_waits_for_it()
+    {
+        var box = Box();
+        Put(box, 2);
+        box.Step(1f / 60f, 6f, 2100f, 1f, 0f);
+        Assert.Equal(3, box.Gear);
+        Assert.True(box.Shifting);
+        for (var i = 0; i < 23; i++)
+        {
+            box.Step(1f / 60f, 6f, 2100f, 1f, 0f);
+        }
+
+        Assert.Equal(3, box.Gear);
+        box.Step(1f / 60f, 6f, 2100f, 1f, 0f);
+        Assert.False(box.Shifting);
+        box.Step(1f / 60f, 6f, 2100f, 1f, 0f);
+        Assert.Equal(4, box.Gear);
+    }
+
+    [Fact]
+    public void Without_semi_automatic_only_the_driver_shifts()
+    {
+        var box = Box(neutral: true, semi: false);
+        box.Step(1f / 60f, 0f, 600f, 1f, 0f);
+        Assert.Equal(0, box.Gear);
+        box.ShiftDown();
+        Assert.Equal(-1, box.Gear);
+        box.ShiftDown();
+        Assert.Equal(-1, box.Gear);
+        Assert.True(box.TotalRatio < 0f);
+    }
+
+    [Theory]
+    [InlineData(-1, -32.25f)]
+    [InlineData(0, 0f)]
+    [InlineData(1, 34.4f)]
+    [InlineData(8, 4.3f)]
+    public void The_total_ratio_carries_the_final_drive_and_the_direction(int gear, float ratio)
+    {
+        var box = Box();
+        Put(box, gear);
+        Assert.Equal(ratio, box.TotalRatio, 3);
+    }
+
+    [Theory]
+    [InlineData(new[] { 3f, 2f, 1.5f, 1.2f, 1f })]
+    [InlineData(new[] { 8f, 5f, 4f, 4f, 3f, 2f })]
+    [InlineData(new[] { 8f, 5f, 4f, 3f, 2f, 0f })]
+    public void Bad_ratios_are_refused(float[] ratios)
+    {
+        Assert.Throws<ArgumentException>(() => new CarGearbox(ratios, 7f, 4f, 2000f, 1100f));
+    }
+
+    [Theory]
+    [InlineData(300f, 500f)]
+    [InlineData(600f, 500f)]
+    [InlineData(800f, 650f)]
+    [InlineData(1150f, 875f)]
+    [InlineData(2300f, 600f)]
+    [InlineData(2301f, 0f)]
+    [InlineData(float.NaN, 500f)]
+    public void The_torque_curve_is_linear_between_points_and_ends_at_the_top(float rpm, float torque)
+    {
+        var engine = new CarEngine([600f, 1000f, 1300f, 2300f], [500f, 800f, 950f, 600f]);
+        Assert.Equal(torque, engine.Torque(rpm), 2);
+        Assert.Equal(600f, engine.IdleRpm);
+        Assert.Equal(2300f, engine.MaxRpm);
+    }
+
+    private static void Put(CarGearbox box, int gear)
+    {
+        box.Reset();
+        while (box.Gear != gear)
+        {
+            if (box.Gear < gear)
+            {
+                box.ShiftUp();
+            }
+            else
+            {
+                box.ShiftDown();
+            }
+        }
+
+        // Settle the clutch without a pedal asking for anything.
+        box.semiAutomatic = false;
+        for (var i = 0; i < 60; i++)
+        {
+            box.Step(1f / 60f, 100f, 1500f, 0f, 0f);
+        }
+
+        box.semiAutomatic = true;
+        box.Changed = false;
+    }
+}
