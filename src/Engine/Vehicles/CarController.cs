@@ -406,6 +406,14 @@ public sealed class CarController : Behaviour
         }
     }
 
+    // The mass an impulse along the direction meets at the lever: 1 / (1/m + (r x d) I^-1 (r x d)).
+    private static float EffectiveMass(Rigidbody rb, Vector3 lever, Vector3 direction)
+    {
+        var arm = Vector3.Cross(lever, direction);
+        var turn = Vector3.Dot(rb.Body!.AngularVelocityChange(arm), arm);
+        return 1f / ((1f / rb.mass) + Math.Max(turn, 0f));
+    }
+
     private static Vector3 MountLocal(CarWheel wheel) => wheel.RestLocalPosition + (Vector3.UnitY * (wheel.suspensionDistance * 0.5f));
 
     private void SubStep(float dt)
@@ -483,10 +491,11 @@ public sealed class CarController : Behaviour
             var vLat = Vector3.Dot(pointVelocity, side);
             wheel.RollSpeed = vLong;
 
-            // What this wheel can stop on its own in one sub-step: its share of the truck.
-            var share = rb.mass / Math.Max(grounded, 1);
-            var stopLong = share * Math.Abs(vLong) / dt;
-            var stopLat = share * Math.Abs(vLat) / dt;
+            // What this wheel can stop on its own in one sub-step: its share of the truck's mass as
+            // felt at the contact, turning included, so the wheels together never overshoot.
+            var lever = contact - com;
+            var stopLong = EffectiveMass(rb, lever, fwd) * Math.Abs(vLong) / (dt * grounded);
+            var stopLat = EffectiveMass(rb, lever, side) * Math.Abs(vLat) / (dt * grounded);
 
             var drive = wheel.driven && drivenCount > 0 ? driveTorque / wheel.radius / drivenCount : 0f;
             var brakeTorque = (wheel.brakes ? tuning.BrakeTorque * brakePedal : 0f) + (wheel.handbrake && handbrakeOn ? tuning.HandbrakeTorque : 0f);
