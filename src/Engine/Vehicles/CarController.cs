@@ -55,7 +55,7 @@ public sealed class CarController : Behaviour
     /// <summary>The driver's controls; null uses the values set by code.</summary>
     public DrivingInput? input;
 
-    /// <summary>-1 (left) .. 1 (right); read from <see cref="input"/> when there is one.</summary>
+    /// <summary>-1 (left) .. 1 (right); read from <see cref="input"/> when there is one. Each step holds the controls in range (not a number counts as 0).</summary>
     public float Steer { get; set; }
 
     /// <summary>0..1.</summary>
@@ -194,6 +194,11 @@ public sealed class CarController : Behaviour
 
         FindInput();
         ReadControls();
+
+        // A control that is not a number must not reach the body: it would poison the simulation.
+        Throttle = Unit(Throttle);
+        Brake = Unit(Brake);
+        Steer = float.IsFinite(Steer) ? Math.Clamp(Steer, -1f, 1f) : 0f;
         PrepareSuspension();
         var dt = (float)FrameClock.FixedStep;
         var rotation = transform.rotation;
@@ -384,8 +389,7 @@ public sealed class CarController : Behaviour
     {
         var fade = Unit(SpeedKmh / tuning.SteerFadeSpeed);
         var lockAngle = (tuning.MaxSteerAngle + ((tuning.HighSpeedSteerAngle - tuning.MaxSteerAngle) * fade)) * Deg;
-        var steer = float.IsFinite(Steer) ? Math.Clamp(Steer, -1f, 1f) : 0f;
-        var target = steer * lockAngle;
+        var target = Steer * lockAngle;
         var step = tuning.SteerRate * Deg * dt;
         for (var i = 0; i < wheels.Count; i++)
         {
