@@ -39,8 +39,9 @@ public sealed class CarController : Behaviour
     private Rigidbody? body;
     private PhysicsWorld? physics;
     private CarTuning tuning = new();
-    private CarEngine engine = null!;
-    private CarGearbox gearbox = null!;
+    private CarEngine engine;
+    private CarGearbox gearbox;
+    private bool massApplied;
     private float driveTorque;
     private float drivePedal;
     private float brakePedal;
@@ -54,6 +55,12 @@ public sealed class CarController : Behaviour
 
     /// <summary>The driver's controls; null uses the values set by code.</summary>
     public DrivingInput? input;
+
+    /// <summary>Made with the default <see cref="CarTuning"/>, so the flags and sounds can be set before it wakes.</summary>
+    public CarController()
+    {
+        Build(tuning);
+    }
 
     /// <summary>-1 (left) .. 1 (right); read from <see cref="input"/> when there is one. Each step holds the controls in range (not a number counts as 0).</summary>
     public float Steer { get; set; }
@@ -107,26 +114,17 @@ public sealed class CarController : Behaviour
     /// <summary>The most any tyre slides, 0..1.</summary>
     public float TyreSlip { get; private set; }
 
-    /// <summary>Sets the numbers: the body's mass, a new engine and a gearbox (keeping its two flags), in its starting gear.</summary>
+    /// <summary>Sets the numbers: the body's mass (now, or at the first step if the body comes later), a new engine and a gearbox (keeping its two flags), in its starting gear.</summary>
     public void Configure(CarTuning settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        var neutral = gearbox?.neutralGear ?? false;
-        var semi = gearbox?.semiAutomatic ?? false;
-        engine = new CarEngine(settings.TorqueRpms, settings.Torques);
-        gearbox = new CarGearbox(settings.GearRatios, settings.ReverseRatio, settings.FinalDrive, settings.UpshiftRpm, settings.DownshiftRpm, settings.ShiftSeconds, settings.ReverseSeconds)
-        {
-            semiAutomatic = semi,
-            neutralGear = neutral,
-        };
-        gearbox.Reset();
-        tuning = settings;
-        Rpm = engine.IdleRpm;
-        suspensionReady = false;
+        Build(settings);
+        massApplied = false;
         var rb = GetComponent<Rigidbody>();
         if (rb != null)
         {
             rb.mass = settings.Mass;
+            massApplied = true;
         }
     }
 
@@ -157,10 +155,6 @@ public sealed class CarController : Behaviour
     protected internal override void Awake()
     {
         subStep = SubStep;
-        if (engine == null)
-        {
-            Configure(tuning);
-        }
     }
 
     protected internal override void OnEnable()
@@ -190,6 +184,12 @@ public sealed class CarController : Behaviour
         if (body == null || physics == null)
         {
             return;
+        }
+
+        if (!massApplied)
+        {
+            body.mass = tuning.Mass;
+            massApplied = true;
         }
 
         FindInput();
@@ -281,6 +281,23 @@ public sealed class CarController : Behaviour
         {
             crashStrength = Math.Max(crashStrength, Math.Min(1f, speed / full));
         }
+    }
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(engine), nameof(gearbox))]
+    private void Build(CarTuning settings)
+    {
+        var neutral = gearbox?.neutralGear ?? false;
+        var semi = gearbox?.semiAutomatic ?? false;
+        engine = new CarEngine(settings.TorqueRpms, settings.Torques);
+        gearbox = new CarGearbox(settings.GearRatios, settings.ReverseRatio, settings.FinalDrive, settings.UpshiftRpm, settings.DownshiftRpm, settings.ShiftSeconds, settings.ReverseSeconds)
+        {
+            semiAutomatic = semi,
+            neutralGear = neutral,
+        };
+        gearbox.Reset();
+        tuning = settings;
+        Rpm = engine.IdleRpm;
+        suspensionReady = false;
     }
 
     private static float WrapAngle(float angle)

@@ -1,0 +1,34 @@
+using HeavyHaul.Engine.Core;
+using HeavyHaul.Engine.Physics;
+using HeavyHaul.Engine.Vehicles;
+
+namespace HeavyHaul.Engine.Tests.Vehicles;
+
+public sealed class CarSetUpTests
+{
+    [Fact]
+    public void A_truck_built_in_a_scene_takes_its_flags_and_sounds_before_it_wakes()
+    {
+        using var scene = new TestScene();
+        CarController? car = null;
+        var groupBeforeStart = false;
+        scene.Scenes.Register("Yard", () =>
+        {
+            var truck = new GameObject("Truck");
+            truck.AddComponent<Rigidbody>();
+            car = truck.AddComponent<CarController>();
+            car.neutralGear = true;
+            car.semiAutomatic = true;
+            car.BuildSounds(TruckRig.BuildSources);
+            groupBeforeStart = truck.transform.Find("All Audio Sources") != null;
+        });
+        scene.World.LoadSceneNow("Yard");
+        scene.Frames(2);
+
+        Assert.True(groupBeforeStart);
+        Assert.NotNull(car!.Sounds);
+        Assert.True(car.neutralGear && car.semiAutomatic);
+        Assert.Equal(0, car.CurrentGear);
+        Assert.Equal(10000f, car.GetComponent<Rigidbody>()!.mass);
+    }
+}
