@@ -19,7 +19,7 @@ namespace HeavyHaul.Bench;
 /// map-bytes-per-frame (<see cref="MapFrameBytes"/>), and truck-textures-ms and truck-models-ms
 /// (<see cref="TruckArt"/>), and physics-step-ms-p50, physics-step-ms-p99 and physics-bytes-per-step
 /// (<see cref="PhysicsStep"/>). With "physics" it prints the physics step for 1, 2 and 4 sub-steps
-/// only; with "truck-sounds", <see cref="TruckSoundsBuild"/>; with "render" (and optionally a folder
+/// only; with "car", <see cref="CarStep"/>; with "truck-sounds", <see cref="TruckSoundsBuild"/>; with "render" (and optionally a folder
 /// for pictures) it runs <see cref="RenderProbe"/> instead, which needs a display.
 /// </summary>
 internal static class Program
@@ -32,6 +32,11 @@ internal static class Program
         if (args.Length > 0 && args[0] == "render")
         {
             return RenderProbe.Run(args.Length > 1 ? args[1] : null);
+        }
+
+        if (args.Length > 0 && args[0] == "car")
+        {
+            return CarStep.Run();
         }
 
         if (args.Length > 0 && args[0] == "truck-sounds")

@@ -39,8 +39,9 @@ public sealed class CarController : Behaviour
     private Rigidbody? body;
     private PhysicsWorld? physics;
     private CarTuning tuning = new();
-    private CarEngine engine = null!;
-    private CarGearbox gearbox = null!;
+    private CarEngine engine;
+    private CarGearbox gearbox;
+    private bool massApplied;
     private float driveTorque;
     private float drivePedal;
     private float brakePedal;
@@ -55,7 +56,13 @@ public sealed class CarController : Behaviour
     /// <summary>The driver's controls; null uses the values set by code.</summary>
     public DrivingInput? input;
 
-    /// <summary>-1 (left) .. 1 (right); read from <see cref="input"/> when there is one.</summary>
+    /// <summary>Made with the default <see cref="CarTuning"/>, so the flags and sounds can be set before it wakes.</summary>
+    public CarController()
+    {
+        Build(tuning);
+    }
+
+    /// <summary>-1 (left) .. 1 (right); read from <see cref="input"/> when there is one. Each step holds the controls in range (not a number counts as 0).</summary>
     public float Steer { get; set; }
 
     /// <summary>0..1.</summary>
@@ -107,26 +114,17 @@ public sealed class CarController : Behaviour
     /// <summary>The most any tyre slides, 0..1.</summary>
     public float TyreSlip { get; private set; }
 
-    /// <summary>Sets the numbers: the body's mass, a new engine and a gearbox (keeping its two flags), in its starting gear.</summary>
+    /// <summary>Sets the numbers: the body's mass (now, or at the first step if the body comes later), a new engine and a gearbox (keeping its two flags), in its starting gear.</summary>
     public void Configure(CarTuning settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        var neutral = gearbox?.neutralGear ?? false;
-        var semi = gearbox?.semiAutomatic ?? false;
-        engine = new CarEngine(settings.TorqueRpms, settings.Torques);
-        gearbox = new CarGearbox(settings.GearRatios, settings.ReverseRatio, settings.FinalDrive, settings.UpshiftRpm, settings.DownshiftRpm, settings.ShiftSeconds, settings.ReverseSeconds)
-        {
-            semiAutomatic = semi,
-            neutralGear = neutral,
-        };
-        gearbox.Reset();
-        tuning = settings;
-        Rpm = engine.IdleRpm;
-        suspensionReady = false;
+        Build(settings);
+        massApplied = false;
         var rb = GetComponent<Rigidbody>();
         if (rb != null)
         {
             rb.mass = settings.Mass;
+            massApplied = true;
         }
     }
 
@@ -157,10 +155,6 @@ public sealed class CarController : Behaviour
     protected internal override void Awake()
     {
         subStep = SubStep;
-        if (engine == null)
-        {
-            Configure(tuning);
-        }
     }
 
     protected internal override void OnEnable()
@@ -192,8 +186,19 @@ public sealed class CarController : Behaviour
             return;
         }
 
+        if (!massApplied)
+        {
+            body.mass = tuning.Mass;
+            massApplied = true;
+        }
+
         FindInput();
         ReadControls();
+
+        // A control that is not a number must not reach the body: it would poison the simulation.
+        Throttle = Unit(Throttle);
+        Brake = Unit(Brake);
+        Steer = float.IsFinite(Steer) ? Math.Clamp(Steer, -1f, 1f) : 0f;
         PrepareSuspension();
         var dt = (float)FrameClock.FixedStep;
         var rotation = transform.rotation;
@@ -276,6 +281,23 @@ public sealed class CarController : Behaviour
         {
             crashStrength = Math.Max(crashStrength, Math.Min(1f, speed / full));
         }
+    }
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(engine), nameof(gearbox))]
+    private void Build(CarTuning settings)
+    {
+        var neutral = gearbox?.neutralGear ?? false;
+        var semi = gearbox?.semiAutomatic ?? false;
+        engine = new CarEngine(settings.TorqueRpms, settings.Torques);
+        gearbox = new CarGearbox(settings.GearRatios, settings.ReverseRatio, settings.FinalDrive, settings.UpshiftRpm, settings.DownshiftRpm, settings.ShiftSeconds, settings.ReverseSeconds)
+        {
+            semiAutomatic = semi,
+            neutralGear = neutral,
+        };
+        gearbox.Reset();
+        tuning = settings;
+        Rpm = engine.IdleRpm;
+        suspensionReady = false;
     }
 
     private static float WrapAngle(float angle)
@@ -384,8 +406,7 @@ public sealed class CarController : Behaviour
     {
         var fade = Unit(SpeedKmh / tuning.SteerFadeSpeed);
         var lockAngle = (tuning.MaxSteerAngle + ((tuning.HighSpeedSteerAngle - tuning.MaxSteerAngle) * fade)) * Deg;
-        var steer = float.IsFinite(Steer) ? Math.Clamp(Steer, -1f, 1f) : 0f;
-        var target = steer * lockAngle;
+        var target = Steer * lockAngle;
         var step = tuning.SteerRate * Deg * dt;
         for (var i = 0; i < wheels.Count; i++)
         {
@@ -404,6 +425,14 @@ public sealed class CarController : Behaviour
             var mount = origin + Vector3.Transform(MountLocal(wheel), rotation);
             wheel.HasHit = physics!.Raycast(mount, down, out wheel.Hit, wheel.suspensionDistance + wheel.radius, -1, body);
         }
+    }
+
+    // The mass an impulse along the direction meets at the lever: 1 / (1/m + (r x d) I^-1 (r x d)).
+    private static float EffectiveMass(Rigidbody rb, Vector3 lever, Vector3 direction)
+    {
+        var arm = Vector3.Cross(lever, direction);
+        var turn = Vector3.Dot(rb.Body!.AngularVelocityChange(arm), arm);
+        return 1f / ((1f / rb.mass) + Math.Max(turn, 0f));
     }
 
     private static Vector3 MountLocal(CarWheel wheel) => wheel.RestLocalPosition + (Vector3.UnitY * (wheel.suspensionDistance * 0.5f));
@@ -483,10 +512,11 @@ public sealed class CarController : Behaviour
             var vLat = Vector3.Dot(pointVelocity, side);
             wheel.RollSpeed = vLong;
 
-            // What this wheel can stop on its own in one sub-step: its share of the truck.
-            var share = rb.mass / Math.Max(grounded, 1);
-            var stopLong = share * Math.Abs(vLong) / dt;
-            var stopLat = share * Math.Abs(vLat) / dt;
+            // What this wheel can stop on its own in one sub-step: its share of the truck's mass as
+            // felt at the contact, turning included, so the wheels together never overshoot.
+            var lever = contact - com;
+            var stopLong = EffectiveMass(rb, lever, fwd) * Math.Abs(vLong) / (dt * grounded);
+            var stopLat = EffectiveMass(rb, lever, side) * Math.Abs(vLat) / (dt * grounded);
 
             var drive = wheel.driven && drivenCount > 0 ? driveTorque / wheel.radius / drivenCount : 0f;
             var brakeTorque = (wheel.brakes ? tuning.BrakeTorque * brakePedal : 0f) + (wheel.handbrake && handbrakeOn ? tuning.HandbrakeTorque : 0f);

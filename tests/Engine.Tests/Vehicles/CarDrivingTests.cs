@@ -83,6 +83,23 @@ public sealed class CarDrivingTests(ITestOutputHelper output)
         Assert.True(rig.Car.CurrentGear <= 2, "did not shift down: " + rig.Car.CurrentGear);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 0f, 0f)]
+    [InlineData(0f, float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, 0f, float.NaN)]
+    [InlineData(5f, -3f, 0f)]
+    public void Controls_out_of_range_or_not_numbers_leave_the_truck_sound(float throttle, float brake, float steer)
+    {
+        var rig = new TruckRig();
+        rig.Steps(60);
+        rig.Controls(throttle, brake, steer);
+        rig.Steps(120);
+        var p = rig.Position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), "pose lost: " + p);
+        Assert.True(float.IsFinite(rig.Car.Rpm) && rig.Car.Rpm <= rig.Car.Engine.MaxRpm * 1.05f, "rpm " + rig.Car.Rpm);
+        Assert.InRange(rig.Car.SpeedKmh, 0f, 30f);
+    }
+
     [Fact]
     public void Driving_allocates_nothing_per_step()
     {

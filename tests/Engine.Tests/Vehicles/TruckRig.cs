@@ -99,7 +99,7 @@ internal sealed class TruckRig
         return steps / 60f;
     }
 
-    private static VehicleSoundSources BuildSources(Transform root)
+    public static VehicleSoundSources BuildSources(Transform root)
     {
         var group = new GameObject("All Audio Sources").transform;
         group.SetParent(root);
