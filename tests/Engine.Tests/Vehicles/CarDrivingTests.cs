@@ -7,7 +7,7 @@ public sealed class CarDrivingTests(ITestOutputHelper output)
 {
 
     [Fact]
-    public void Handling_figures_on_flat_ground_are_a_trucks()
+    public void HandlingFiguresOnFlatGroundAreATrucks()
     {
         var accel = ZeroToFifty();
         var top = TopSpeed();
@@ -31,7 +31,7 @@ public sealed class CarDrivingTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_parked_truck_stays_put_on_its_springs_for_a_minute()
+    public void AParkedTruckStaysPutOnItsSpringsForAMinute()
     {
         var rig = new TruckRig();
         rig.Steps(180);
@@ -55,7 +55,7 @@ public sealed class CarDrivingTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_semi_automatic_gearbox_starts_in_neutral_reverses_at_a_standstill_and_shifts_by_itself()
+    public void TheSemiAutomaticGearboxStartsInNeutralReversesAtAStandstillAndShiftsByItself()
     {
         var rig = new TruckRig();
         rig.Steps(60);
@@ -88,7 +88,7 @@ public sealed class CarDrivingTests(ITestOutputHelper output)
     [InlineData(0f, float.NaN, 0f)]
     [InlineData(float.PositiveInfinity, 0f, float.NaN)]
     [InlineData(5f, -3f, 0f)]
-    public void Controls_out_of_range_or_not_numbers_leave_the_truck_sound(float throttle, float brake, float steer)
+    public void ControlsOutOfRangeOrNotNumbersLeaveTheTruckSound(float throttle, float brake, float steer)
     {
         var rig = new TruckRig();
         rig.Steps(60);
@@ -101,7 +101,7 @@ public sealed class CarDrivingTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Driving_allocates_nothing_per_step()
+    public void DrivingAllocatesNothingPerStep()
     {
         // Warmed up through every sound once (the first plays set up their sources).
         var rig = new TruckRig(sounds: true);
@@ -121,7 +121,7 @@ public sealed class CarDrivingTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_same_inputs_give_a_bit_identical_end_pose()
+    public void TheSameInputsGiveABitIdenticalEndPose()
     {
         var first = Drive();
         var second = Drive();

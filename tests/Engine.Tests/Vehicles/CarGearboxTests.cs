@@ -14,7 +14,7 @@ public sealed class CarGearboxTests
     [Theory]
     [InlineData(true, 0)]
     [InlineData(false, 1)]
-    public void It_starts_and_resets_in_neutral_only_with_the_flag(bool neutral, int gear)
+    public void ItStartsAndResetsInNeutralOnlyWithTheFlag(bool neutral, int gear)
     {
         var box = Box(neutral);
         Assert.Equal(gear, box.Gear);
@@ -39,7 +39,7 @@ public sealed class CarGearboxTests
     [InlineData(4, 5f, 1000f, 0f, 0f, 3)]
     [InlineData(1, 1f, 700f, 0f, 0f, 1)]
     [InlineData(4, 8f, 1500f, 0.5f, 0f, 4)]
-    public void Semi_automatic_picks_the_gear(int from, float speed, float rpm, float throttle, float brake, int expected)
+    public void SemiAutomaticPicksTheGear(int from, float speed, float rpm, float throttle, float brake, int expected)
     {
         var box = Box();
         Put(box, from);
@@ -49,7 +49,7 @@ public sealed class CarGearboxTests
     }
 
     [Fact]
-    public void Reverse_waits_for_the_brake_to_be_held_at_a_standstill()
+    public void ReverseWaitsForTheBrakeToBeHeldAtAStandstill()
     {
         var box = Box();
         for (var i = 0; i < 17; i++)
@@ -69,7 +69,7 @@ public sealed class CarGearboxTests
     }
 
     [Fact]
-    public void A_change_holds_the_clutch_and_the_next_waits_for_it()
+    public void AChangeHoldsTheClutchAndTheNextWaitsForIt()
     {
         var box = Box();
         Put(box, 2);
@@ -89,7 +89,7 @@ public sealed class CarGearboxTests
     }
 
     [Fact]
-    public void Without_semi_automatic_only_the_driver_shifts()
+    public void WithoutSemiAutomaticOnlyTheDriverShifts()
     {
         var box = Box(neutral: true, semi: false);
         box.Step(1f / 60f, 0f, 600f, 1f, 0f);
@@ -106,7 +106,7 @@ public sealed class CarGearboxTests
     [InlineData(0, 0f)]
     [InlineData(1, 34.4f)]
     [InlineData(8, 4.3f)]
-    public void The_total_ratio_carries_the_final_drive_and_the_direction(int gear, float ratio)
+    public void TheTotalRatioCarriesTheFinalDriveAndTheDirection(int gear, float ratio)
     {
         var box = Box();
         Put(box, gear);
@@ -117,7 +117,7 @@ public sealed class CarGearboxTests
     [InlineData(new[] { 3f, 2f, 1.5f, 1.2f, 1f })]
     [InlineData(new[] { 8f, 5f, 4f, 4f, 3f, 2f })]
     [InlineData(new[] { 8f, 5f, 4f, 3f, 2f, 0f })]
-    public void Bad_ratios_are_refused(float[] ratios)
+    public void BadRatiosAreRefused(float[] ratios)
     {
         Assert.Throws<ArgumentException>(() => new CarGearbox(ratios, 7f, 4f, 2000f, 1100f));
     }
@@ -130,7 +130,7 @@ public sealed class CarGearboxTests
     [InlineData(2300f, 600f)]
     [InlineData(2301f, 0f)]
     [InlineData(float.NaN, 500f)]
-    public void The_torque_curve_is_linear_between_points_and_ends_at_the_top(float rpm, float torque)
+    public void TheTorqueCurveIsLinearBetweenPointsAndEndsAtTheTop(float rpm, float torque)
     {
         var engine = new CarEngine([600f, 1000f, 1300f, 2300f], [500f, 800f, 950f, 600f]);
         Assert.Equal(torque, engine.Torque(rpm), 2);

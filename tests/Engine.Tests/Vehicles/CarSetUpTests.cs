@@ -7,7 +7,7 @@ namespace HeavyHaul.Engine.Tests.Vehicles;
 public sealed class CarSetUpTests
 {
     [Fact]
-    public void It_finds_the_scenes_driving_controls_and_drives_by_them()
+    public void ItFindsTheScenesDrivingControlsAndDrivesByThem()
     {
         var rig = new TruckRig();
         var controls = new GameObject("DrivingControls").AddComponent<DrivingInput>();
@@ -30,7 +30,7 @@ public sealed class CarSetUpTests
     }
 
     [Fact]
-    public void A_truck_built_in_a_scene_takes_its_flags_and_sounds_before_it_wakes()
+    public void ATruckBuiltInASceneTakesItsFlagsAndSoundsBeforeItWakes()
     {
         using var scene = new TestScene();
         CarController? car = null;

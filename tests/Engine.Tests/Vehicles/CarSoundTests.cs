@@ -8,7 +8,7 @@ namespace HeavyHaul.Engine.Tests.Vehicles;
 public sealed class CarSoundTests
 {
     [Fact]
-    public void The_sounds_follow_gear_changes_brake_release_the_horn_and_a_crash()
+    public void TheSoundsFollowGearChangesBrakeReleaseTheHornAndACrash()
     {
         var rig = new TruckRig(sounds: true);
         var audio = AudioSystem.For(rig.World);

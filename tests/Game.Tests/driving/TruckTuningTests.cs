@@ -17,7 +17,7 @@ public sealed class TruckTuningTests(ITestOutputHelper output)
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    public void Each_catalogue_truck_rests_on_its_wheels_and_pulls_away_like_a_truck(int truck)
+    public void EachCatalogueTruckRestsOnItsWheelsAndPullsAwayLikeATruck(int truck)
     {
         var world = new TinyWorld();
         var ground = new GameObject("Ground");
@@ -69,7 +69,7 @@ public sealed class TruckTuningTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Only_catalogue_trucks_have_numbers()
+    public void OnlyCatalogueTrucksHaveNumbers()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => TruckTuning.For(5));
         Assert.Throws<ArgumentOutOfRangeException>(() => TruckTuning.For(-1));
