@@ -1,4 +1,5 @@
 using System.Numerics;
+using HeavyHaul.Content.UI;
 using HeavyHaul.Engine.Rendering;
 
 namespace HeavyHaul.Content.Map;
@@ -35,7 +36,7 @@ public static class StarSprites
                 var p = new Vector2((x + 0.5f) / Size, (y + 0.5f) / Size);
 
                 // Signed distance in pixels: negative inside the star.
-                var d = SignedDistance(p, corners) * Size;
+                var d = ShapeDistance.Polygon(p, corners) * Size;
                 var color = gold ? GoldAt(p, d) : EmptyAt(d);
                 texture.SetPixel(x, y, color);
             }
@@ -82,25 +83,5 @@ public static class StarSprites
         }
 
         return corners;
-    }
-
-    private static float SignedDistance(Vector2 p, Vector2[] polygon)
-    {
-        var best = float.MaxValue;
-        var inside = false;
-        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
-        {
-            var a = polygon[j];
-            var b = polygon[i];
-            var ab = b - a;
-            var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-            best = MathF.Min(best, Vector2.Distance(p, a + (ab * t)));
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < a.X + ((p.Y - a.Y) / (b.Y - a.Y) * ab.X))
-            {
-                inside = !inside;
-            }
-        }
-
-        return inside ? -best : best;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HeavyHaul.Content.UI;
 using HeavyHaul.Engine.Rendering;
 
 namespace HeavyHaul.Content.Menus.Panels;
@@ -113,25 +114,7 @@ internal sealed class IconPainter
     }
 
     /// <summary>A closed polygon, given in order.</summary>
-    public static float Polygon(Vector2 p, Vector2[] corners)
-    {
-        var best = float.MaxValue;
-        var inside = false;
-        for (int i = 0, j = corners.Length - 1; i < corners.Length; j = i++)
-        {
-            var a = corners[j];
-            var b = corners[i];
-            var ab = b - a;
-            var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-            best = MathF.Min(best, Vector2.Distance(p, a + (ab * t)));
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < a.X + ((p.Y - a.Y) / (b.Y - a.Y) * ab.X))
-            {
-                inside = !inside;
-            }
-        }
-
-        return inside ? -best : best;
-    }
+    public static float Polygon(Vector2 p, Vector2[] corners) => ShapeDistance.Polygon(p, corners);
 
     private void Over(int x, int y, Color top)
     {
