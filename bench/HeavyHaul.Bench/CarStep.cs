@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using HeavyHaul.Engine.Core;
@@ -52,25 +51,9 @@ internal static class CarStep
         car.semiAutomatic = true;
         car.Throttle = 0.5f;
         car.Steer = 0.4f;
-        for (var i = 0; i < WarmUpSteps; i++)
-        {
-            world.Frame(FrameClock.FixedStep);
-        }
-
-        var samples = new double[Samples];
-        var watch = new Stopwatch();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < Samples; i++)
-        {
-            watch.Restart();
-            world.Frame(FrameClock.FixedStep);
-            samples[i] = watch.Elapsed.TotalMilliseconds;
-        }
-
-        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Samples;
-        Array.Sort(samples);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"car-step-ms-p50 {samples[Samples / 2]:0.000}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"car-step-ms-p99 {samples[(int)(Samples * 0.99)]:0.000}"));
+        var (p50, p99, bytes) = StepSamples.Measure(world, WarmUpSteps, Samples);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"car-step-ms-p50 {p50:0.000}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"car-step-ms-p99 {p99:0.000}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"car-bytes-per-step {bytes:0}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"car speed {car.SpeedKmh:0.0} km/h, gear {car.CurrentGear}"));
         return 0;

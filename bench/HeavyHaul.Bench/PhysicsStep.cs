@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Physics;
@@ -41,55 +40,7 @@ internal static class PhysicsStep
             load.AddComponent<Rigidbody>().mass = 50f;
         }
 
-        Run(world, WarmUpSteps);
-        var loads = new List<GameObject>();
-        world.ForEachObject(o =>
-        {
-            if (o.name.StartsWith("Load", StringComparison.Ordinal))
-            {
-                loads.Add(o);
-            }
-        });
-        var startOnTruck = loads.Select(l => truck.transform.InverseTransformPoint(l.transform.position)).ToArray();
-        var samples = new double[Samples];
-        var watch = new Stopwatch();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < Samples; i++)
-        {
-            watch.Restart();
-            world.Frame(FrameClock.FixedStep);
-            samples[i] = watch.Elapsed.TotalMilliseconds;
-        }
-
-        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Samples;
-        if (Environment.GetEnvironmentVariable("PHYSICS_BENCH_DEBUG") == "1")
-        {
-            world.Physics.Raycast(truck.transform.position, -Vector3.UnitY, out var below, 100f, -1, truck.GetComponent<Rigidbody>());
-            var onTruck = 0;
-            world.ForEachObject(o =>
-            {
-                if (o.name.StartsWith("Load", StringComparison.Ordinal) && o.transform.position.Y > truck.transform.position.Y + 0.5f)
-                {
-                    onTruck++;
-                }
-            });
-            var drift = loads.Select((l, i) => Vector3.Distance(startOnTruck[i], truck.transform.InverseTransformPoint(l.transform.position))).Max();
-            Console.WriteLine($"largest load drift on the truck over {Samples} steps: {drift * 100:0.000} cm");
-            var t = world.Physics.Jitter.DebugTimings;
-            Console.WriteLine("last step timings: " + string.Join(", ", t.ToArray().Select(v => v.ToString("0.000"))));
-            Console.WriteLine($"truck {truck.transform.position} ground {below.distance:0.00} below, trailer {trailer.transform.position}, coupled {joint.IsCoupled}, loads on truck {onTruck}, slowest {string.Join(", ", samples.OrderDescending().Take(8).Select(v => v.ToString("0.00")))}");
-        }
-
-        Array.Sort(samples);
-        return (samples[Samples / 2], samples[(int)(Samples * 0.99)], bytes);
-    }
-
-    private static void Run(World world, int steps)
-    {
-        for (var i = 0; i < steps; i++)
-        {
-            world.Frame(FrameClock.FixedStep);
-        }
+        return StepSamples.Measure(world, WarmUpSteps, Samples);
     }
 
     private static void Terrain()
