@@ -300,7 +300,10 @@ public sealed class VehicleSoundsTests
     {
         using var scene = new TestScene();
         var rig = new SoundRig();
-        Exercise(rig, scene, 300);
+
+        // Warmed up as long as it is measured, so the runtime's recompiling of the loop (which can
+        // allocate on this thread) is over before the count starts, however busy the machine is.
+        Exercise(rig, scene, 3000);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         Exercise(rig, scene, 3000);
