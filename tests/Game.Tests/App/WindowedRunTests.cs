@@ -54,7 +54,9 @@ public sealed partial class WindowedRunTests
             [ "$(registered)" -gt "$n" ] && break
             sleep 0.05
           done
-          sleep 0.2
+          # Past the main menu's showcase, built 0.2 s in: a click shorter than that one long
+          # frame, and wholly inside it, is lost (the window is not polled while a frame runs).
+          sleep 0.4
         done
         echo "window ${WIDTH}x${HEIGHT} registered $(registered) of $clicks"
         kill -TERM "$game"
