@@ -53,6 +53,31 @@ public static class TruckTuning
     }
 
     /// <summary>
+    /// Configures <paramref name="axles"/> (on the "Trailer" of tractor <paramref name="truck"/>)
+    /// as the loaded trailer's braked, unsteered axles, with the handbrake on every wheel.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The truck has no trailer, or a wheel object of it is missing.</exception>
+    public static void FitTrailer(CarController axles, int truck)
+    {
+        ArgumentNullException.ThrowIfNull(axles);
+        var part = TruckModels.Geometry(truck).Trailer ?? throw new InvalidOperationException("truck " + truck + " has no trailer");
+        var mass = TrailerMass(truck);
+        var basis = new CarTuning();
+        var radius = part.Wheels.Average(w => w.Radius);
+        axles.Configure(basis with
+        {
+            Mass = mass,
+            BrakeTorque = basis.BrakeTorque * (mass / basis.Mass) * (6f / part.Wheels.Count) * (radius / 0.5f),
+        });
+        foreach (var mount in part.Wheels)
+        {
+            var wheel = axles.transform.Find("Wheels/" + mount.Name)
+                ?? throw new InvalidOperationException(axles.gameObject.name + " has no wheel " + mount.Name);
+            axles.AddWheel(wheel, mount.Radius, steers: false, driven: false, handbrake: true);
+        }
+    }
+
+    /// <summary>
     /// Configures <paramref name="car"/> (on the root of truck <paramref name="truck"/>'s model) and
     /// adds its own wheels found under "Wheels": front axles steer, rear axles drive and hold the handbrake.
     /// </summary>

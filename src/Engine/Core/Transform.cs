@@ -216,6 +216,21 @@ public sealed class Transform
         return current;
     }
 
+    /// <summary>The topmost transform of this one's hierarchy (itself when it has no parent).</summary>
+    public Transform root
+    {
+        get
+        {
+            var t = this;
+            while (t.parent != null)
+            {
+                t = t.parent;
+            }
+
+            return t;
+        }
+    }
+
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t != null; t = t.parent)

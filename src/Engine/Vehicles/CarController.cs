@@ -56,6 +56,12 @@ public sealed class CarController : Behaviour
     /// <summary>The driver's controls; null uses the values set by code.</summary>
     public DrivingInput? input;
 
+    /// <summary>
+    /// For a trailer's axles: the pulling truck's controller, whose brake pedal and handbrake this one
+    /// follows each step. With a source it has no driver, engine or gearbox of its own and drives nothing.
+    /// </summary>
+    public CarController? brakeSource;
+
     /// <summary>Made with the default <see cref="CarTuning"/>, so the flags and sounds can be set before it wakes.</summary>
     public CarController()
     {
@@ -113,6 +119,12 @@ public sealed class CarController : Behaviour
 
     /// <summary>The most any tyre slides, 0..1.</summary>
     public float TyreSlip { get; private set; }
+
+    /// <summary>How hard the brakes are applied this step, 0..1: the brake pedal, or the throttle in reverse.</summary>
+    public float BrakePedal => brakePedal;
+
+    /// <summary>Whether the handbrake holds this step.</summary>
+    public bool HandbrakeOn => handbrakeOn;
 
     /// <summary>Sets the numbers: the body's mass (now, or at the first step if the body comes later), a new engine and a gearbox (keeping its two flags), in its starting gear.</summary>
     public void Configure(CarTuning settings)
@@ -190,6 +202,12 @@ public sealed class CarController : Behaviour
         {
             body.mass = tuning.Mass;
             massApplied = true;
+        }
+
+        if (brakeSource != null)
+        {
+            FollowBrakes(brakeSource);
+            return;
         }
 
         FindInput();
@@ -275,6 +293,12 @@ public sealed class CarController : Behaviour
 
     protected internal override void OnCollisionEnter(Collision collision)
     {
+        // The truck's own trailer and loads knock against it all the time; that is not a crash.
+        if (collision.transform.root == transform.root)
+        {
+            return;
+        }
+
         var speed = collision.relativeVelocity.Length();
         var full = tuning.CrashSpeed;
         if (speed >= full * 0.1f)
@@ -316,6 +340,20 @@ public sealed class CarController : Behaviour
         }
 
         return 1f - (0.25f * Math.Min(slipShare - 1f, 1f));
+    }
+
+    private void FollowBrakes(CarController source)
+    {
+        PrepareSuspension();
+        var velocity = body!.velocity;
+        ForwardSpeed = Vector3.Dot(velocity, Vector3.Transform(Vector3.UnitZ, transform.rotation));
+        SpeedKmh = velocity.Length() * 3.6f;
+        drivePedal = 0f;
+        driveTorque = 0f;
+        brakePedal = source.brakePedal;
+        handbrakeOn = source.handbrakeOn;
+        Rpm = engine.IdleRpm;
+        CastWheels(transform.rotation);
     }
 
     private void FindInput()
