@@ -41,6 +41,31 @@ internal static class TimingCommands
             c.Driver.Frames(1);
             return null;
         }));
+        set.Register(new("frame-times", "frame-times LABEL SECONDS", 2, 2, s => CheckSeconds(s.Args[1]), (s, c) =>
+        {
+            // Each frame's wall-clock time, host work and presenting included, over the span.
+            var times = new List<double>();
+            var host = c.Driver.Host;
+            var end = c.Driver.World.Clock.RealTime + Seconds(s.Args[1]);
+            var watch = new Stopwatch();
+            while (c.Driver.World.Clock.RealTime < end && !host.ShouldStop)
+            {
+                watch.Restart();
+                host.Step();
+                times.Add(watch.Elapsed.TotalMilliseconds);
+            }
+
+            if (times.Count == 0)
+            {
+                return "expected frames to time but the game had stopped";
+            }
+
+            times.Sort();
+            c.Output.WriteLine(s.Args[0] + "-p50: " + Percentile(times, 0.50).ToString("0.000", CultureInfo.InvariantCulture));
+            c.Output.WriteLine(s.Args[0] + "-p99: " + Percentile(times, 0.99).ToString("0.000", CultureInfo.InvariantCulture));
+            c.Output.WriteLine(s.Args[0] + "-frames: " + times.Count.ToString(CultureInfo.InvariantCulture));
+            return null;
+        }));
         set.Register(new("print-elapsed", "print-elapsed LABEL", 1, 1, _ => null, (s, c) =>
         {
             using var self = Process.GetCurrentProcess();
@@ -52,6 +77,10 @@ internal static class TimingCommands
 
     private static string? CheckSeconds(string text) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0 && double.IsFinite(v) ? null : "'" + text + "' is not a number of seconds";
+
+    // Nearest rank on sorted values.
+    private static double Percentile(List<double> sorted, double share) =>
+        sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Count) - 1, 0, sorted.Count - 1)];
 
     private static double Seconds(string text) => double.Parse(text, CultureInfo.InvariantCulture);
 }

@@ -1,0 +1,37 @@
+using System.Globalization;
+using HeavyHaul.App.Automation;
+
+namespace HeavyHaul.Game.Tests.App;
+
+public sealed class TimingCommandsTests
+{
+    [Fact]
+    public void FrameTimesPrintsTheMedianAndTheSlowPercentileOfTheFramesItRan()
+    {
+        var game = TestGame.Start(TestGame.ConsentGiven());
+        var commands = StandardCommands.Create();
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        game.Driver.Frames(1);
+        var before = game.World.Clock.FrameCount;
+
+        var exit = ScriptRunner.Run(ScriptParser.Parse(["frame-times menu-frame-ms 0.5"], commands), commands, new ScriptContext(game.Driver, output), error);
+
+        Assert.True(exit == 0, error.ToString());
+        var figures = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(l => l.Split(": "))
+            .ToDictionary(p => p[0], p => double.Parse(p[1], CultureInfo.InvariantCulture));
+        Assert.Equal(["menu-frame-ms-p50", "menu-frame-ms-p99", "menu-frame-ms-frames"], figures.Keys);
+        Assert.InRange(figures["menu-frame-ms-p50"], 0.0, figures["menu-frame-ms-p99"]);
+        Assert.Equal(game.World.Clock.FrameCount - before, figures["menu-frame-ms-frames"], 1e-9);
+    }
+
+    [Theory]
+    [InlineData("script:1: usage: frame-times LABEL SECONDS", "frame-times drive")]
+    [InlineData("script:1: 'soon' is not a number of seconds (usage: frame-times LABEL SECONDS)", "frame-times drive soon")]
+    public void BadFrameTimesLinesAreRefused(string message, string line)
+    {
+        var error = Assert.Throws<ScriptError>(() => ScriptParser.Parse([line], StandardCommands.Create()));
+        Assert.Equal(message, error.ToString());
+    }
+}
