@@ -18,7 +18,12 @@ public abstract class Component
     public string tag => gameObject.tag;
 
     /// <summary>False once the owning object has been marked for destruction, or when it belongs to a world that is no longer running.</summary>
-    public bool IsAlive => owner is { IsAlive: true };
+    public bool IsAlive => !Removed && owner is { IsAlive: true };
+
+    /// <summary>Set once the component itself was destroyed and taken off its object.</summary>
+    internal bool Removed { get; set; }
+
+    internal bool RemoveRequested { get; set; }
 
     public T? GetComponent<T>()
         where T : class => gameObject.GetComponent<T>();
@@ -28,6 +33,12 @@ public abstract class Component
 
     /// <summary>Marks an object for destruction at the end of the frame (disable, then destruction, children too).</summary>
     public static void Destroy(GameObject? target) => target?.World.Destroy(target);
+
+    /// <summary>
+    /// Marks one component for removal at the end of the frame: a script is disabled and destroyed
+    /// (OnDisable, then OnDestroy) and the component leaves its object, which lives on.
+    /// </summary>
+    public static void Destroy(Component? target) => target?.gameObject.World.Destroy(target);
 
     /// <summary>Keeps the object's whole tree alive across scene loads.</summary>
     public static void DontDestroyOnLoad(GameObject target) => target.World.DontDestroyOnLoad(target);

@@ -7,6 +7,18 @@ namespace HeavyHaul.Engine.Core;
 internal sealed class DestructionQueue(ObjectLifecycle lifecycle)
 {
     private readonly List<GameObject> pending = [];
+    private readonly List<Component> pendingComponents = [];
+
+    public void Destroy(Component target)
+    {
+        if (target.RemoveRequested || target.Removed)
+        {
+            return;
+        }
+
+        target.RemoveRequested = true;
+        pendingComponents.Add(target);
+    }
 
     public void Destroy(GameObject target)
     {
@@ -38,6 +50,17 @@ internal sealed class DestructionQueue(ObjectLifecycle lifecycle)
     /// <summary>Disable, then destruction steps for every marked tree, including trees marked by those steps.</summary>
     public void Process()
     {
+        // Single components first: one whose object also goes this frame goes with its tree.
+        for (var i = 0; i < pendingComponents.Count; i++)
+        {
+            var target = pendingComponents[i];
+            if (!target.gameObject.IsMarkedForDestruction && !target.gameObject.IsDestroyed)
+            {
+                lifecycle.RemoveComponent(target);
+            }
+        }
+
+        pendingComponents.Clear();
         for (var i = 0; i < pending.Count; i++)
         {
             var target = pending[i];

@@ -215,6 +215,29 @@ internal sealed class ObjectLifecycle(World world)
         Pop(childStack, start);
     }
 
+    /// <summary>Takes one component off its living object: a script is disabled, then destroyed.</summary>
+    public void RemoveComponent(Component component)
+    {
+        if (component is Behaviour behaviour)
+        {
+            if (behaviour.InEnabledState)
+            {
+                LeaveEnabledState(behaviour);
+            }
+
+            if (behaviour.Awoken)
+            {
+                behaviour.Awoken = false;
+                world.Scheduler.StopAll(behaviour);
+                world.Scheduler.CancelInvoke(behaviour, null);
+                GameCode.Run(behaviour, static b => b.OnDestroy(), "OnDestroy");
+            }
+        }
+
+        component.Removed = true;
+        component.gameObject.Components.Remove(component);
+    }
+
     /// <summary>Every script that has woken, parents before children.</summary>
     public void ForEachAwokenBehaviour(Action<Behaviour> action, string step)
     {

@@ -249,6 +249,14 @@ public sealed class World
         }
     }
 
+    public void Destroy(Component? target)
+    {
+        if (target != null)
+        {
+            Destruction.Destroy(target);
+        }
+    }
+
     public void DontDestroyOnLoad(GameObject target)
     {
         var root = target.transform;

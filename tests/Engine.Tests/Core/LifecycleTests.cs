@@ -180,6 +180,39 @@ public sealed class LifecycleTests
                 "P.OnDisable", "C.OnDisable", "P.OnDestroy", "C.OnDestroy",
             ]),
 
+        ["a component destroyed alone is disabled and destroyed at the end of the frame and its object lives on"] = new(
+            s =>
+            {
+                var a = s.Spawn("A");
+                s.Spawn("W");
+                s.Track("A");
+                s.At(1, "W", "Update", _ => Component.Destroy(a.GetComponent<Recorder>()));
+                s.Frames(1);
+                s.Mark("frame 2");
+                s.Frames(1);
+                s.Mark(a.IsAlive && a.GetComponent<Recorder>() == null ? "object alive without it" : "wrong state");
+            },
+            [
+                "A.Awake", "A.OnEnable", "W.Awake", "W.OnEnable", "A.Start", "W.Start", "A.FixedUpdate", "A.Update", "A.LateUpdate",
+                "A.OnDisable", "A.OnDestroy", "frame 2", "object alive without it",
+            ]),
+
+        ["a component destroyed with its object goes once, with the tree"] = new(
+            s =>
+            {
+                var a = s.Spawn("A");
+                s.Spawn("W");
+                s.Track("A");
+                s.At(1, "W", "Update", _ =>
+                {
+                    Component.Destroy(a.GetComponent<Recorder>());
+                    Component.Destroy(a);
+                    Component.Destroy(a.GetComponent<Recorder>());
+                });
+                s.Frames(2);
+            },
+            ["A.Awake", "A.OnEnable", "W.Awake", "W.OnEnable", "A.Start", "W.Start", "A.FixedUpdate", "A.Update", "A.OnDisable", "A.OnDestroy"]),
+
         ["a child moved out of a tree marked for destruction lives on, and can be destroyed later"] = new(
             s =>
             {

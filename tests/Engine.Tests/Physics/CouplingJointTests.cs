@@ -12,6 +12,7 @@ public sealed class CouplingJointTests
     [InlineData("break", true)]
     [InlineData("disable", true)]
     [InlineData("deactivate joint object", true)]
+    [InlineData("remove component", true)]
     public void Removing_the_joint_frees_the_trailer_at_once(string how, bool freed)
     {
         var rig = new PhysicsRig();
@@ -30,6 +31,10 @@ public sealed class CouplingJointTests
                 break;
             case "deactivate joint object":
                 joint.gameObject.SetActive(false);
+                break;
+            case "remove component":
+                Component.Destroy(joint);
+                rig.Steps(1);
                 break;
         }
 
