@@ -34,21 +34,30 @@ public sealed class Autopilot : Behaviour
     // Below this over the ground the truck counts as stopped.
     private const float StoppedSpeed = 0.1f;
 
+    // How far ahead in time the speed plan is read.
+    private const float PedalLeadSeconds = 0.6f;
+
+    // Rounded corners are laid out in pieces this long, metres.
+    private const float ArcPieceLength = 2f;
+
     private readonly List<Vector2> points = [];
     private readonly List<float> distances = [];
     private readonly List<float> cornerSpeeds = [];
     private readonly List<float> turns = [];
+    private readonly List<Vector2> corners = [];
     private CarController? car;
     private Rigidbody? body;
     private AutopilotRoute? route;
     private DrivingInput? savedInput;
     private float wheelbase = 4f;
+    private float minTurnRadius = 8f;
     private float rearAxle;
     private float targetSpeed;
     private int segment;
     private float progress;
     private float integral;
     private bool stopping;
+    private float pursuitCurvature;
 
     /// <summary>The look-ahead at a standstill, metres.</summary>
     public float lookAheadMin = 5f;
@@ -194,7 +203,7 @@ public sealed class Autopilot : Behaviour
         }
 
         Parked = false;
-        var command = SpeedCommand(remaining);
+        var command = SpeedCommand(Math.Max(speed, 0f));
         CommandedSpeed = command;
         var (throttle, footBrake) = Pedals(command, speed);
         SetControls(throttle, footBrake, steer, false);
@@ -250,6 +259,9 @@ public sealed class Autopilot : Behaviour
             rearAxle = 0f;
             wheelbase = 4f;
         }
+
+        var fullLock = Math.Clamp(controller.Tuning.MaxSteerAngle, 5f, 60f) * Deg;
+        minTurnRadius = wheelbase / MathF.Tan(fullLock);
     }
 
     private void BuildPath(AutopilotRoute source)
@@ -258,14 +270,29 @@ public sealed class Autopilot : Behaviour
         distances.Clear();
         cornerSpeeds.Clear();
         turns.Clear();
-        AddPoint(Flat(transform.position), force: true);
+        corners.Clear();
+        AddCorner(Flat(transform.position));
         var waypoints = source.waypoints;
         for (var i = 0; i < waypoints.Count; i++)
         {
-            AddPoint(Flat(waypoints[i]), force: false);
+            AddCorner(Flat(waypoints[i]));
         }
 
-        AddPoint(Flat(source.parkingCenter), force: false);
+        AddCorner(Flat(source.parkingCenter));
+
+        // Corners sharper than the truck can take are rounded, so the pursuit follows a line it can drive.
+        var radius = Math.Max(minTurnRadius * 1.25f, 4f);
+        for (var i = 0; i < corners.Count; i++)
+        {
+            if (i == 0 || i == corners.Count - 1)
+            {
+                AddPoint(corners[i]);
+            }
+            else
+            {
+                Round(corners[i - 1], corners[i], corners[i + 1], radius);
+            }
+        }
 
         // The turn at each point, the first against the truck's own heading.
         var n = points.Count;
@@ -304,13 +331,27 @@ public sealed class Autopilot : Behaviour
         }
     }
 
-    private void AddPoint(Vector2 point, bool force)
+    // Turns right for a positive angle, as the car's steer.
+    private static Vector2 Rotate(Vector2 v, float angle)
     {
-        if (!float.IsFinite(point.X) || !float.IsFinite(point.Y))
+        var cos = MathF.Cos(angle);
+        var sin = MathF.Sin(angle);
+        return new Vector2((v.X * cos) + (v.Y * sin), (v.Y * cos) - (v.X * sin));
+    }
+
+    private void AddCorner(Vector2 point)
+    {
+        // A point that is not a number would poison the whole path; one on top of the last adds nothing.
+        if (!float.IsFinite(point.X) || !float.IsFinite(point.Y) || (corners.Count > 0 && Vector2.Distance(corners[^1], point) < 0.05f))
         {
             return;
         }
 
+        corners.Add(point);
+    }
+
+    private void AddPoint(Vector2 point)
+    {
         if (points.Count == 0)
         {
             points.Add(point);
@@ -319,13 +360,41 @@ public sealed class Autopilot : Behaviour
         }
 
         var step = Vector2.Distance(points[^1], point);
-        if (!force && step < 0.05f)
+        if (step < 0.01f)
         {
             return;
         }
 
         points.Add(point);
         distances.Add(distances[^1] + step);
+    }
+
+    // The corner at b as an arc of the radius, tighter where the legs are too short to hold it.
+    private void Round(Vector2 a, Vector2 b, Vector2 c, float radius)
+    {
+        var inLength = Vector2.Distance(a, b);
+        var outLength = Vector2.Distance(b, c);
+        var into = (b - a) / inLength;
+        var outOf = (c - b) / outLength;
+        var turn = Angle(into, outOf);
+        var size = Math.Abs(turn);
+        if (size < 2f * Deg || size > 179f * Deg)
+        {
+            AddPoint(b);
+            return;
+        }
+
+        var halfTan = MathF.Tan(size * 0.5f);
+        var tangent = Math.Min(radius * halfTan, 0.5f * Math.Min(inLength, outLength));
+        var r = tangent / halfTan;
+        var entry = b - (into * tangent);
+        var side = MathF.Sign(turn);
+        var centre = entry + (new Vector2(into.Y, -into.X) * (side * r));
+        var pieces = Math.Max(2, (int)MathF.Ceiling(size * r / ArcPieceLength));
+        for (var k = 0; k <= pieces; k++)
+        {
+            AddPoint(centre + Rotate(entry - centre, turn * k / pieces));
+        }
     }
 
     // Moves the progress along the path: the nearest point on the segments a little ahead, never back a segment.
@@ -341,8 +410,9 @@ public sealed class Autopilot : Behaviour
         var best = float.MaxValue;
         var bestSegment = segment;
         var bestProgress = progress;
-        var reach = distances[segment] + 30f + (lookAheadMax * 0.5f);
-        for (var i = segment; i < count && distances[i] <= reach; i++)
+        // The next segment always, and any that start within reach ahead of the truck.
+        var reach = progress + 10f + lookAheadMax;
+        for (var i = segment; i < count && (i <= segment + 1 || distances[i] <= reach); i++)
         {
             var a = points[i];
             var ab = points[i + 1] - a;
@@ -396,10 +466,12 @@ public sealed class Autopilot : Behaviour
         var distance = toTarget.Length();
         if (distance < 0.5f)
         {
+            pursuitCurvature = 0f;
             return 0f;
         }
 
         var alpha = Angle(forward, toTarget / distance);
+        pursuitCurvature = Math.Abs(2f * MathF.Sin(alpha) / distance);
         var wheelAngle = MathF.Atan2(2f * wheelbase * MathF.Sin(alpha), distance);
 
         // The car narrows its lock with speed; ask for the angle as a share of the lock it has now.
@@ -409,17 +481,27 @@ public sealed class Autopilot : Behaviour
         return lockAngle > 0f ? Math.Clamp(wheelAngle / lockAngle, -1f, 1f) : 0f;
     }
 
-    private float SpeedCommand(float remaining)
+    private float SpeedCommand(float speed)
     {
         var decel = Math.Max(plannedDeceleration, 0.1f);
+        var crawl = Math.Min(crawlSpeed, targetSpeed);
         var command = targetSpeed;
 
+        // The plan is read a little ahead, as the truck is slow to answer the pedals.
+        var at = progress + (speed * PedalLeadSeconds);
+
         // The stop: slow enough to halt at the box's centre, crawling the last of the way.
-        command = Math.Min(command, Math.Max(MathF.Sqrt(2f * decel * Math.Max(remaining, 0f)), Math.Min(crawlSpeed, targetSpeed)));
+        command = Math.Min(command, Math.Max(MathF.Sqrt(2f * decel * Math.Max(PathLength - at, 0f)), crawl));
+
+        // The turn the steering asks for now, which lasts past the path's corner when the truck is behind it.
+        if (pursuitCurvature > 1e-4f)
+        {
+            command = Math.Min(command, Math.Max(MathF.Sqrt(Math.Max(lateralAcceleration, 0.1f) / pursuitCurvature), crawl));
+        }
 
         // Turns ahead, reached at their speed by the start of their window; and the one we are in.
         var half = Math.Max(cornerWindow, 1f) * 0.5f;
-        var horizon = progress + (targetSpeed * targetSpeed / (2f * decel)) + (2f * half);
+        var horizon = at + (targetSpeed * targetSpeed / (2f * decel)) + (2f * half);
         for (var i = segment; i >= 0 && distances[i] >= progress - half; i--)
         {
             command = Math.Min(command, cornerSpeeds[i]);
@@ -427,7 +509,7 @@ public sealed class Autopilot : Behaviour
 
         for (var i = segment + 1; i < points.Count && distances[i] <= horizon; i++)
         {
-            var before = Math.Max(distances[i] - half - progress, 0f);
+            var before = Math.Max(distances[i] - half - at, 0f);
             var corner = cornerSpeeds[i];
             command = Math.Min(command, MathF.Sqrt((corner * corner) + (2f * decel * before)));
         }
@@ -439,7 +521,7 @@ public sealed class Autopilot : Behaviour
     {
         var dt = (float)FrameClock.FixedStep;
         var error = command - speed;
-        if (error >= -0.3f)
+        if (error >= -0.1f)
         {
             var raw = (0.5f * error) + (0.15f * integral);
             var throttle = Math.Clamp(raw, 0f, 1f);
@@ -454,7 +536,7 @@ public sealed class Autopilot : Behaviour
         }
 
         integral = Math.Max(0f, integral + (error * dt));
-        var brake = Math.Abs(speed) > BrakeFloorSpeed ? Math.Clamp(0.4f * (-error - 0.3f), 0f, 1f) : 0f;
+        var brake = Math.Abs(speed) > BrakeFloorSpeed ? Math.Clamp(0.6f * (-error - 0.1f), 0f, 1f) : 0f;
         return (0f, brake);
     }
 }

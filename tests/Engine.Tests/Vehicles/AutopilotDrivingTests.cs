@@ -11,16 +11,21 @@ public sealed class AutopilotDrivingTests(ITestOutputHelper output)
     private const float WaypointSpacing = 5f;
 
     [Theory]
-    [InlineData("Straight", 20f, false, 40f)]
-    [InlineData("Corner", 30f, false, 45f)]
-    [InlineData("SBend", 30f, false, 50f)]
-    [InlineData("Loop", 40f, false, 70f)]
-    [InlineData("Straight", 30f, true, 40f)]
-    [InlineData("Corner", 20f, true, 50f)]
-    [InlineData("SBend", 25f, true, 55f)]
-    [InlineData("Loop", 35f, true, 75f)]
-    public void TheTruckFollowsTheRouteAndParksInsideTheBox(string shape, float speedKmh, bool trailer, float maxSeconds)
+    [InlineData("Straight", 20f, false, 40f, 3f)]
+    [InlineData("Corner", 30f, false, 45f, 3f)]
+    [InlineData("SBend", 30f, false, 50f, 3f)]
+    [InlineData("Loop", 40f, false, 70f, 3f)]
+    [InlineData("SharpCorner", 30f, false, 45f, 5f)]
+    [InlineData("Short", 15f, false, 20f, 3f)]
+    [InlineData("Straight", 30f, true, 40f, 3f)]
+    [InlineData("Corner", 20f, true, 50f, 3f)]
+    [InlineData("SBend", 25f, true, 55f, 3f)]
+    [InlineData("Loop", 35f, true, 75f, 3f)]
+    [InlineData("SharpCorner", 25f, true, 50f, 5f)]
+    public void TheTruckFollowsTheRouteAndParksInsideTheBox(string shape, float speedKmh, bool trailer, float maxSeconds, float maxDeviation)
     {
+        // A right angle between bare checkpoints cannot be driven closer than about 0.3 turning
+        // radii (11 m for this truck at full lock) from its corner; rounded routes can be followed closely.
         var run = new AutopilotRun(shape, speedKmh, trailer);
         var result = run.Drive(maxSeconds);
         output.WriteLine($"{shape} at {speedKmh} km/h{(trailer ? " with trailer" : string.Empty)}: parked after {result.Seconds:F1} s, " +
@@ -29,7 +34,7 @@ public sealed class AutopilotDrivingTests(ITestOutputHelper output)
 
         Assert.True(result.Parked, $"not parked after {maxSeconds} s; progress {run.Pilot.Progress:F1} of {run.Pilot.PathLength:F1} m");
         Assert.True(run.Route.ParkingContains(run.Rig.Position), "parked outside the box at " + run.Rig.Position);
-        Assert.True(result.MaxDeviation < 3f, "strayed from the path by " + result.MaxDeviation);
+        Assert.True(result.MaxDeviation < maxDeviation, "strayed from the path by " + result.MaxDeviation);
         Assert.True(result.TopSpeedKmh > speedKmh * 0.6f, "never got near the target speed: " + result.TopSpeedKmh);
         Assert.True(result.TopSpeedKmh < speedKmh + 4f, "ran over the target speed: " + result.TopSpeedKmh);
         Assert.True(result.MinUp > 0.95f, "leaned over: " + result.MinUp);
@@ -226,6 +231,18 @@ public sealed class AutopilotDrivingTests(ITestOutputHelper output)
                     path.Arc(30f, -60f);
                     path.Straight(25f);
                     break;
+                case "SharpCorner":
+                    // Sparse checkpoints as a level gives them: one right angle, no rounding.
+                    route.waypoints.Add(new Vector3(0f, 0f, 50f));
+                    route.waypoints.Add(new Vector3(40f, 0f, 50f));
+                    route.parkingCenter = new Vector3(60f, 0f, 50f);
+                    route.parkingSize = new Vector3(4f, 4f, 16f);
+                    route.parkingYawDegrees = 90f;
+                    return;
+                case "Short":
+                    route.parkingCenter = new Vector3(0f, 0f, 9f);
+                    route.parkingSize = new Vector3(4f, 4f, 12f);
+                    return;
                 case "Loop":
                     path.Straight(40f);
                     path.Arc(22f, 180f);
