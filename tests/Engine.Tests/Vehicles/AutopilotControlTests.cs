@@ -37,8 +37,11 @@ public sealed class AutopilotControlTests
     [Fact]
     public void DrivingAnotherRouteWhileEngagedKeepsTheDriversInputAside()
     {
+        // An input the car cannot find again in the scene by itself.
         var rig = new TruckRig();
-        var input = new GameObject("Hud").AddComponent<DrivingInput>();
+        var hud = new GameObject("Hud");
+        var input = hud.AddComponent<DrivingInput>();
+        hud.SetActive(false);
         rig.Car.input = input;
         var (pilot, _) = Engage(rig, new Vector3(0f, 0f, 200f));
         rig.Steps(60);
