@@ -126,6 +126,9 @@ public sealed class Autopilot : Behaviour
         MeasureAxles(car);
         BuildPath(route);
         SetControls(0f, 0f, 0f, false);
+
+        // The horn was the driver's, read from the input now set aside; it must not stay held.
+        car.Horn = false;
     }
 
     /// <summary>Gives the controls back: the input set aside returns, the controls written by code are zeroed.</summary>
@@ -144,6 +147,7 @@ public sealed class Autopilot : Behaviour
         if (car != null)
         {
             SetControls(0f, 0f, 0f, false);
+            car.Horn = false;
             car.input = savedInput;
         }
 
@@ -478,7 +482,19 @@ public sealed class Autopilot : Behaviour
         var tuning = car!.Tuning;
         var fade = Math.Clamp(groundSpeed * 3.6f / Math.Max(tuning.SteerFadeSpeed, 1f), 0f, 1f);
         var lockAngle = (tuning.MaxSteerAngle + ((tuning.HighSpeedSteerAngle - tuning.MaxSteerAngle) * fade)) * Deg;
-        return lockAngle > 0f ? Math.Clamp(wheelAngle / lockAngle, -1f, 1f) : 0f;
+        if (!(lockAngle > 0f))
+        {
+            return 0f;
+        }
+
+        // A point behind asks less the further round it is; turn towards it on full lock instead.
+        if (Math.Abs(alpha) > MathF.PI * 0.5f)
+        {
+            pursuitCurvature = 1f / Math.Max(minTurnRadius, 1f);
+            return MathF.Sign(alpha);
+        }
+
+        return Math.Clamp(wheelAngle / lockAngle, -1f, 1f);
     }
 
     private float SpeedCommand(float speed)

@@ -17,6 +17,7 @@ public sealed class AutopilotDrivingTests(ITestOutputHelper output)
     [InlineData("Loop", 40f, false, 70f, 3f)]
     [InlineData("SharpCorner", 30f, false, 45f, 5f)]
     [InlineData("Short", 15f, false, 20f, 3f)]
+    [InlineData("FacingAway", 30f, false, 45f, 14f)]
     [InlineData("Straight", 30f, true, 40f, 3f)]
     [InlineData("Corner", 20f, true, 50f, 3f)]
     [InlineData("SBend", 25f, true, 55f, 3f)]
@@ -25,7 +26,8 @@ public sealed class AutopilotDrivingTests(ITestOutputHelper output)
     public void TheTruckFollowsTheRouteAndParksInsideTheBox(string shape, float speedKmh, bool trailer, float maxSeconds, float maxDeviation)
     {
         // A right angle between bare checkpoints cannot be driven closer than about 0.3 turning
-        // radii (11 m for this truck at full lock) from its corner; rounded routes can be followed closely.
+        // radii (11 m for this truck at full lock) from its corner, nor can a route that leaves
+        // square to the truck's nose be met closer than one radius; rounded routes are followed closely.
         var run = new AutopilotRun(shape, speedKmh, trailer);
         var result = run.Drive(maxSeconds);
         output.WriteLine($"{shape} at {speedKmh} km/h{(trailer ? " with trailer" : string.Empty)}: parked after {result.Seconds:F1} s, " +
@@ -238,6 +240,14 @@ public sealed class AutopilotDrivingTests(ITestOutputHelper output)
                     route.parkingCenter = new Vector3(60f, 0f, 50f);
                     route.parkingSize = new Vector3(4f, 4f, 16f);
                     route.parkingYawDegrees = 90f;
+                    return;
+                case "FacingAway":
+                    // The route starts off to the right and runs back past the truck's tail.
+                    route.waypoints.Add(new Vector3(30f, 0f, 0f));
+                    route.waypoints.Add(new Vector3(30f, 0f, -40f));
+                    route.parkingCenter = new Vector3(30f, 0f, -55f);
+                    route.parkingSize = new Vector3(4f, 4f, 16f);
+                    route.parkingYawDegrees = 180f;
                     return;
                 case "Short":
                     route.parkingCenter = new Vector3(0f, 0f, 9f);
