@@ -14,7 +14,9 @@ public sealed class AutopilotControlTests
         var rig = new TruckRig();
         var input = driverInput ? new GameObject("Hud").AddComponent<DrivingInput>() : null;
         rig.Car.input = input;
+        rig.Car.Horn = true;
         var (pilot, route) = Engage(rig, new Vector3(0f, 0f, 200f));
+        Assert.False(rig.Car.Horn);
         rig.Steps(300);
         Assert.True(pilot.Engaged);
         Assert.Null(rig.Car.input);
