@@ -11,16 +11,18 @@ namespace HeavyHaul.Engine.Vehicles;
 /// <see cref="Drive"/> takes a copy of the route: the truck's root where it stands, the waypoints,
 /// then the box's centre, all on the ground plane (heights are ignored). While engaged it writes the
 /// car's controls itself with the car's <see cref="CarController.input"/> set aside (given back by
-/// <see cref="Disengage"/>). Steering is pure pursuit from the rear axle towards a point on the path
-/// a look-ahead ahead that grows with speed. The speed follows the route's target, lowered ahead of
-/// sharp turns (the heading change over <see cref="cornerWindow"/> metres of path gives the radius,
-/// <see cref="lateralAcceleration"/> the speed) and for the stop, with the brake never pressed at a
-/// standstill, where the semi-automatic gearbox would take it as a call for reverse: the handbrake
-/// holds the truck there. Once stopped with its root inside the box it reports <see cref="Parked"/>.
+/// <see cref="Disengage"/>). Corners sharper than the truck can take are rounded to arcs a little
+/// wider than its tightest turn. Steering is pure pursuit from the rear axle towards a point on the
+/// path a look-ahead ahead that grows with speed. The speed follows the route's target, lowered ahead
+/// of sharp turns (the heading change over <see cref="cornerWindow"/> metres of path gives the radius,
+/// <see cref="lateralAcceleration"/> the speed), while the steering still turns, and for the stop,
+/// with the brake never pressed at a standstill, where the semi-automatic gearbox would take it as a
+/// call for reverse: the handbrake holds the truck there. Once stopped with its root inside the box
+/// it reports <see cref="Parked"/>; stopped short outside it, it crawls on.
 /// </para>
 /// <para>
 /// Runs in the physics step on game time and the route's copy only: deterministic, allocates
-/// nothing per step. It cannot back up: a truck that stops past the box's centre outside the box
+/// nothing per step. Added after the car controller, its controls reach the car one step later. It cannot back up: a truck that stops past the box's centre outside the box
 /// holds there, not parked.
 /// </para>
 /// </summary>
