@@ -14,7 +14,7 @@ namespace HeavyHaul.Content.Driving;
 /// "Colliders" child, a fitted <see cref="CarController"/>, the sound group "All Audio Sources"
 /// made at once, the gearbox flags on, and for a tractor the "Trailer" with a body, colliders and
 /// braked axles of its own and a <see cref="CouplingJoint"/> at its kingpin on the tractor's fifth
-/// wheel. "CabEye" under the root is the driver's eye on the left-hand seat, looking ahead through
+/// wheel and an <see cref="ArticulationStop"/>. "CabEye" under the root is the driver's eye on the left-hand seat, looking ahead through
 /// the windscreen.
 /// </summary>
 public static class DrivingTruck
@@ -83,6 +83,20 @@ public static class DrivingTruck
         joint.connectedBody = tractorBody;
         joint.anchor = Vector3.Zero;
         joint.maxTiltDegrees = 20f;
+        var stop = trailer.gameObject.AddComponent<ArticulationStop>();
+        var kingpin = TruckModels.Geometry(truck).Kingpin;
+        stop.tractorYawInertia = YawInertia(TruckColliders.Body(truck), tractorBody.mass, tractorBody.centerOfMass, kingpin);
+        stop.trailerYawInertia = YawInertia(TruckColliders.Trailer(truck), body.mass, body.centerOfMass, Vector3.Zero);
+    }
+
+    // A part's yaw inertia about the kingpin, taken as a slab as long as its colliders reach.
+    private static float YawInertia(IReadOnlyList<ColliderBox> boxes, float mass, Vector3 centerOfMass, Vector3 kingpin)
+    {
+        var back = boxes.Min(b => b.Min.Z);
+        var front = boxes.Max(b => b.Max.Z);
+        var length = front - back;
+        var arm = new Vector2(centerOfMass.X - kingpin.X, centerOfMass.Z - kingpin.Z).LengthSquared();
+        return mass * ((((length * length) + (2.5f * 2.5f)) / 12f) + arm);
     }
 
     private static void AddColliders(Transform part, IReadOnlyList<ColliderBox> boxes)

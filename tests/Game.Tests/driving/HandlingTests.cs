@@ -85,6 +85,34 @@ public sealed class HandlingTests(ITestOutputHelper output)
     [Theory]
     [InlineData(2)]
     [InlineData(4)]
+    public void ReversingOnFullLockFoldsTheTrailerNoFurtherThanItsStop(int truck)
+    {
+        var scene = new Scene(truck);
+        scene.Settle();
+        var stop = scene.Trailer!.gameObject.GetComponent<ArticulationStop>()!;
+        var most = 0f;
+        var gear = 0;
+        for (var i = 0; i < 30 * 60; i++)
+        {
+            // In reverse the brake pedal drives; held at a standstill it puts reverse in.
+            scene.Car.Throttle = 0f;
+            scene.Car.Brake = scene.Car.CurrentGear < 0 ? Math.Clamp((6f - scene.Car.SpeedKmh) * 0.3f, 0f, 1f) : 1f;
+            scene.Car.Steer = 1f;
+            scene.World.Frames(1);
+            gear = Math.Min(gear, scene.Car.CurrentGear);
+            most = Math.Max(most, Math.Abs(Articulation(scene)));
+        }
+
+        output.WriteLine($"truck {truck}: reversing on full lock, the most articulation {most:F1}° (stop at {stop.maxDegrees}°)");
+        Assert.Equal(-1, gear);
+        Assert.True(most > stop.maxDegrees - 5f, "never reached the stop: " + most);
+        Assert.True(most < stop.maxDegrees + 5f, "folded through the stop: " + most);
+        Assert.True(scene.Joint!.IsCoupled);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
     public void ATeleportOfTheRootTakesTheTrailerAlongStillCoupled(int truck)
     {
         var scene = new Scene(truck);
