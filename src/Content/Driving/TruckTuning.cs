@@ -20,17 +20,17 @@ public static class TruckTuning
     private static readonly Rig[] Rigs =
     [
         // Cargo truck: day cab over a flat bed, 2-4 t expected on the bed.
-        new(9000f, new(0f, 1.0f, 0.6f), 3000f, new(0f, 1.85f, -1.2f), 0f, default, FinalDrive: 4.75f, Lock: 34f),
+        new(9000f, new(0f, 1.0f, 0.6f), 3000f, new(0f, 1.85f, -1.2f), 0f, default, FinalDrive: 4.75f, Lock: 40f),
 
         // Tanker: the oil is part of the body, low in the round tank.
-        new(14000f, new(0f, 1.6f, 0.1f), 0f, default, 0f, default, FinalDrive: 5.1f, Lock: 34f),
+        new(14000f, new(0f, 1.6f, 0.1f), 0f, default, 0f, default, FinalDrive: 5.1f, Lock: 38f),
 
         // Box van rig: a light tractor and a loaded 13.6 m box. The short tractor's lock is held to
         // what the long trailer can follow (about 60° of articulation at full lock, never folding).
         new(7000f, new(0f, 1.0f, 0.35f), 0f, default, 10000f, new(0f, 0.9f, -5.6f), FinalDrive: 4.3f, Lock: 18.5f),
 
         // Car carrier: a heavy two-level frame, 2-4 t of cars expected across its decks.
-        new(12000f, new(0f, 1.2f, 0.2f), 3000f, new(0f, 2.4f, -0.8f), 0f, default, FinalDrive: 4.9f, Lock: 34f),
+        new(12000f, new(0f, 1.2f, 0.2f), 3000f, new(0f, 2.4f, -0.8f), 0f, default, FinalDrive: 4.9f, Lock: 40f),
 
         // Long-bonnet tractor and a loaded flatbed.
         new(8000f, new(0f, 1.0f, 0.9f), 0f, default, 11000f, new(0f, 0.7f, -4.6f), FinalDrive: 4.5f, Lock: 29f),
