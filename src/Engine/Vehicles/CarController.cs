@@ -17,11 +17,11 @@ namespace HeavyHaul.Engine.Vehicles;
 /// <see cref="Horn"/> drive it. In reverse the brake pedal drives backwards and the throttle brakes.
 /// </para>
 /// <para>
-/// Each physics step every wheel casts one ray down from just above its mount, skipping the truck's own
-/// body; the hits are kept for the step's sub-steps, where the spring and damper push along the
-/// ground's normal (springs worked out from the weight each wheel bears at rest, with
-/// <see cref="restLoadMass"/>; a stiff bump stop past full travel) and the tyre grips along and across the wheel (side grip by slip angle, the
-/// whole force held in the friction circle of the wheel's load). Forces that would only stop a
+/// Each physics step every wheel casts one ray down from just above its mount, skipping the
+/// truck's own body; the hits are kept for the step's sub-steps, where the spring and damper push
+/// along the ground's normal (springs worked out from the weight each wheel bears at rest, with
+/// <see cref="restLoadMass"/>; a stiff bump stop past full travel) and the tyre grips along and
+/// across the wheel (side grip by slip angle, the whole force held in the friction circle of the wheel's load). Forces that would only stop a
 /// wheel (brakes, side grip when slow, rolling resistance) never push it past standing still, so
 /// a parked truck does not creep. The ground is taken as still. The engine turns with the driven
 /// wheels through the gear, never below its idle (the clutch slips); steering lock narrows with
