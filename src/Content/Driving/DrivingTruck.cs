@@ -9,10 +9,13 @@ namespace HeavyHaul.Content.Driving;
 
 /// <summary>
 /// A catalogue truck ready to drive: its model (<see cref="TruckModels"/>) with a
-/// <see cref="Rigidbody"/>, colliders and a fitted <see cref="CarController"/> on the root, the
-/// sound group "All Audio Sources" made at once, the gearbox flags on, and for a tractor the
-/// "Trailer" with a body of its own, braked axles and a <see cref="CouplingJoint"/> at its kingpin
-/// on the tractor's fifth wheel. "CabEye" under the root is where the driver's eyes are.
+/// <see cref="Rigidbody"/> on the root (its own mass and low centre of mass from
+/// <see cref="TruckTuning"/>), the box colliders of <see cref="TruckColliders"/> under a
+/// "Colliders" child, a fitted <see cref="CarController"/>, the sound group "All Audio Sources"
+/// made at once, the gearbox flags on, and for a tractor the "Trailer" with a body, colliders and
+/// braked axles of its own and a <see cref="CouplingJoint"/> at its kingpin on the tractor's fifth
+/// wheel and an <see cref="ArticulationStop"/>. "CabEye" under the root is the driver's eye on the left-hand seat, looking ahead through
+/// the windscreen.
 /// </summary>
 public static class DrivingTruck
 {
@@ -20,17 +23,36 @@ public static class DrivingTruck
 
     public const string CabEyeName = "CabEye";
 
+    public const string CollidersName = "Colliders";
+
+    // The driver's eye by catalogue index: a seated head about 1.3 m over the cab floor, a metre
+    // behind the foot of the windscreen, on the left seat.
+    private static readonly Vector3[] Eyes =
+    [
+        new(-0.6f, 2.4f, 3.45f),
+        new(-0.6f, 2.4f, 3.6f),
+        new(-0.6f, 2.4f, 1.95f),
+        new(-0.6f, 2.4f, 3.75f),
+        new(-0.55f, 2.5f, 1.05f),
+    ];
+
+    /// <summary>Where truck <paramref name="truck"/>'s driver's eye is, in the truck's space.</summary>
+    public static Vector3 CabEye(int truck)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(truck);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(truck, Eyes.Length);
+        return Eyes[truck];
+    }
+
     /// <summary>Builds truck <paramref name="truck"/> (a catalogue index) as <paramref name="name"/>, standing at the origin.</summary>
     public static GameObject Build(int truck, string name, TruckMaterials materials)
     {
+        var eyeAt = CabEye(truck);
         var root = TruckModels.Build(truck, name, materials);
         var geometry = TruckModels.Geometry(truck);
-        var (back, front) = WheelSpan(geometry.Body);
-        var box = root.AddComponent<BoxCollider>();
-        box.center = new Vector3(0f, 1.9f, (back + front) / 2f);
-        box.size = new Vector3(2.4f, 1.6f, front - back);
+        AddColliders(root.transform, TruckColliders.Body(truck));
         var body = root.AddComponent<Rigidbody>();
-        body.centerOfMass = new Vector3(0f, 1.1f, box.center.Z);
+        body.centerOfMass = TruckTuning.CenterOfMass(truck);
         var car = root.AddComponent<CarController>();
         TruckTuning.Fit(car, truck);
         car.neutralGear = true;
@@ -39,24 +61,21 @@ public static class DrivingTruck
 
         var eye = new GameObject(CabEyeName);
         eye.transform.SetParent(root.transform);
-        eye.transform.localPosition = new Vector3(-0.55f, 2.4f, front - 0.6f);
+        eye.transform.localPosition = eyeAt;
 
         if (geometry.Trailer != null)
         {
-            BuildTrailer(root.transform.Find(TrailerName)!, geometry.Trailer, truck, car, body);
+            BuildTrailer(root.transform.Find(TrailerName)!, truck, car, body);
         }
 
         return root;
     }
 
-    private static void BuildTrailer(Transform trailer, RigidPart part, int truck, CarController tractor, Rigidbody tractorBody)
+    private static void BuildTrailer(Transform trailer, int truck, CarController tractor, Rigidbody tractorBody)
     {
-        var (back, _) = WheelSpan(part);
-        var box = trailer.gameObject.AddComponent<BoxCollider>();
-        box.center = new Vector3(0f, 0.2f, back / 2f);
-        box.size = new Vector3(2.4f, 1.0f, -back);
+        AddColliders(trailer, TruckColliders.Trailer(truck));
         var body = trailer.gameObject.AddComponent<Rigidbody>();
-        body.centerOfMass = new Vector3(0f, 0.1f, back / 2f);
+        body.centerOfMass = TruckTuning.TrailerCenterOfMass(truck);
         var axles = trailer.gameObject.AddComponent<CarController>();
         TruckTuning.FitTrailer(axles, truck);
         axles.brakeSource = tractor;
@@ -64,18 +83,33 @@ public static class DrivingTruck
         joint.connectedBody = tractorBody;
         joint.anchor = Vector3.Zero;
         joint.maxTiltDegrees = 20f;
+        var stop = trailer.gameObject.AddComponent<ArticulationStop>();
+        var kingpin = TruckModels.Geometry(truck).Kingpin;
+        stop.tractorYawInertia = YawInertia(TruckColliders.Body(truck), tractorBody.mass, tractorBody.centerOfMass, kingpin);
+        stop.trailerYawInertia = YawInertia(TruckColliders.Trailer(truck), body.mass, body.centerOfMass, Vector3.Zero);
     }
 
-    private static (float Back, float Front) WheelSpan(RigidPart part)
+    // A part's yaw inertia about the kingpin, taken as a slab as long as its colliders reach.
+    private static float YawInertia(IReadOnlyList<ColliderBox> boxes, float mass, Vector3 centerOfMass, Vector3 kingpin)
     {
-        var back = float.MaxValue;
-        var front = float.MinValue;
-        foreach (var wheel in part.Wheels)
-        {
-            back = Math.Min(back, wheel.Hub.Z - wheel.Radius);
-            front = Math.Max(front, wheel.Hub.Z + wheel.Radius);
-        }
+        var back = boxes.Min(b => b.Min.Z);
+        var front = boxes.Max(b => b.Max.Z);
+        var length = front - back;
+        var arm = new Vector2(centerOfMass.X - kingpin.X, centerOfMass.Z - kingpin.Z).LengthSquared();
+        return mass * ((((length * length) + (2.5f * 2.5f)) / 12f) + arm);
+    }
 
-        return (back, front);
+    private static void AddColliders(Transform part, IReadOnlyList<ColliderBox> boxes)
+    {
+        var holder = new GameObject(CollidersName);
+        holder.transform.SetParent(part);
+        foreach (var box in boxes)
+        {
+            var obj = new GameObject(box.Name);
+            obj.transform.SetParent(holder.transform);
+            var collider = obj.AddComponent<BoxCollider>();
+            collider.center = box.Center;
+            collider.size = box.Size;
+        }
     }
 }

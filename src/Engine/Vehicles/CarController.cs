@@ -17,10 +17,11 @@ namespace HeavyHaul.Engine.Vehicles;
 /// <see cref="Horn"/> drive it. In reverse the brake pedal drives backwards and the throttle brakes.
 /// </para>
 /// <para>
-/// Each physics step every wheel casts one ray down from its mount, skipping the truck's own
-/// body; the hits are kept for the step's sub-steps, where the spring and damper push along the
-/// ground's normal and the tyre grips along and across the wheel (side grip by slip angle, the
-/// whole force held in the friction circle of the wheel's load). Forces that would only stop a
+/// Each physics step every wheel casts one ray down from just above its mount, skipping the
+/// truck's own body; the hits are kept for the step's sub-steps, where the spring and damper push
+/// along the ground's normal (springs worked out from the weight each wheel bears at rest, with
+/// <see cref="restLoadMass"/>; a stiff bump stop past full travel) and the tyre grips along and
+/// across the wheel (side grip by slip angle, the whole force held in the friction circle of the wheel's load). Forces that would only stop a
 /// wheel (brakes, side grip when slow, rolling resistance) never push it past standing still, so
 /// a parked truck does not creep. The ground is taken as still. The engine turns with the driven
 /// wheels through the gear, never below its idle (the clutch slips); steering lock narrows with
@@ -33,6 +34,9 @@ public sealed class CarController : Behaviour
     private const float Gravity = 9.81f;
     private const float RadToRpm = 60f / (2f * MathF.PI);
     private const float Deg = MathF.PI / 180f;
+
+    // A bump stop's stiffness as a multiple of the wheel's spring.
+    private const float BumpStiffness = 10f;
 
     private readonly List<CarWheel> wheels = [];
     private Action<float>? subStep;
@@ -61,6 +65,17 @@ public sealed class CarController : Behaviour
     /// follows each step. With a source it has no driver, engine or gearbox of its own and drives nothing.
     /// </summary>
     public CarController? brakeSource;
+
+    /// <summary>
+    /// Kilograms resting on this body at rest besides its own mass, at <see cref="restLoadPoint"/>,
+    /// which the worked-out springs are made to carry: a trailer's kingpin on the fifth wheel, the
+    /// load a cargo truck expects. Negative where something else holds part of the body up (the
+    /// tractor under a trailer's kingpin). Read at the first step.
+    /// </summary>
+    public float restLoadMass;
+
+    /// <summary>Where <see cref="restLoadMass"/> rests, in this object's space.</summary>
+    public Vector3 restLoadPoint;
 
     /// <summary>Made with the default <see cref="CarTuning"/>, so the flags and sounds can be set before it wakes.</summary>
     public CarController()
@@ -388,24 +403,93 @@ public sealed class CarController : Behaviour
 
         suspensionReady = true;
         drivenCount = 0;
-        var share = body!.mass / wheels.Count;
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            drivenCount += wheels[i].driven ? 1 : 0;
+        }
+
+        ShareRestLoad();
         for (var i = 0; i < wheels.Count; i++)
         {
             var wheel = wheels[i];
-            if (wheel.driven)
-            {
-                drivenCount++;
-            }
-
+            var carried = wheel.RestLoad / Gravity;
             if (!(wheel.spring > 0f))
             {
-                wheel.spring = share * Gravity / (0.5f * wheel.suspensionDistance);
+                wheel.spring = wheel.RestLoad / (0.5f * wheel.suspensionDistance);
             }
 
             if (!(wheel.damper > 0f))
             {
-                wheel.damper = MathF.Sqrt(wheel.spring * share);
+                wheel.damper = MathF.Sqrt(wheel.spring * carried);
             }
+        }
+    }
+
+    // The weight on each wheel at rest, as a level rigid body on springs shares it: the loads lie on
+    // a plane over the wheels' ground plan, summing to the weight and balancing it about the centre
+    // of mass (the body's mass and restLoadMass at restLoadPoint). A wheel never carries less than
+    // a fifth of an even share, so one outside the others' reach still has a spring.
+    private void ShareRestLoad()
+    {
+        var mass = body!.mass;
+        var total = mass + restLoadMass;
+        var com = body.centerOfMass;
+        var even = mass * Gravity / wheels.Count;
+        if (!(total > 0f) || !float.IsFinite(total))
+        {
+            for (var i = 0; i < wheels.Count; i++)
+            {
+                wheels[i].RestLoad = even;
+            }
+
+            return;
+        }
+
+        var centreX = ((com.X * mass) + (restLoadPoint.X * restLoadMass)) / total;
+        var centreZ = ((com.Z * mass) + (restLoadPoint.Z * restLoadMass)) / total;
+        float meanX = 0f, meanZ = 0f;
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            meanX += wheels[i].RestLocalPosition.X / wheels.Count;
+            meanZ += wheels[i].RestLocalPosition.Z / wheels.Count;
+        }
+
+        float xx = 0f, xz = 0f, zz = 0f;
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            var dx = wheels[i].RestLocalPosition.X - meanX;
+            var dz = wheels[i].RestLocalPosition.Z - meanZ;
+            xx += dx * dx;
+            xz += dx * dz;
+            zz += dz * dz;
+        }
+
+        var weight = total * Gravity;
+        var mx = weight * (centreX - meanX);
+        var mz = weight * (centreZ - meanZ);
+        float slopeX = 0f, slopeZ = 0f;
+        var det = (xx * zz) - (xz * xz);
+        if (det > 1e-6f)
+        {
+            slopeX = ((mx * zz) - (mz * xz)) / det;
+            slopeZ = ((mz * xx) - (mx * xz)) / det;
+        }
+        else if (zz > 1e-6f)
+        {
+            slopeZ = mz / zz;
+        }
+        else if (xx > 1e-6f)
+        {
+            slopeX = mx / xx;
+        }
+
+        var least = 0.2f * weight / wheels.Count;
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            var dx = wheels[i].RestLocalPosition.X - meanX;
+            var dz = wheels[i].RestLocalPosition.Z - meanZ;
+            var load = (weight / wheels.Count) + (slopeX * dx) + (slopeZ * dz);
+            wheels[i].RestLoad = float.IsFinite(load) ? Math.Max(load, least) : even;
         }
     }
 
@@ -449,7 +533,8 @@ public sealed class CarController : Behaviour
         for (var i = 0; i < wheels.Count; i++)
         {
             var wheel = wheels[i];
-            wheel.SteerAngle = wheel.steers ? wheel.SteerAngle + Math.Clamp(target - wheel.SteerAngle, -step, step) : 0f;
+            var ratio = float.IsFinite(wheel.steerRatio) ? Math.Clamp(wheel.steerRatio, 0f, 1f) : 1f;
+            wheel.SteerAngle = wheel.steers ? wheel.SteerAngle + Math.Clamp((target * ratio) - wheel.SteerAngle, -step * ratio, step * ratio) : 0f;
         }
     }
 
@@ -460,8 +545,9 @@ public sealed class CarController : Behaviour
         for (var i = 0; i < wheels.Count; i++)
         {
             var wheel = wheels[i];
-            var mount = origin + Vector3.Transform(MountLocal(wheel), rotation);
-            wheel.HasHit = physics!.Raycast(mount, down, out wheel.Hit, wheel.suspensionDistance + wheel.radius, -1, body);
+            // From above the mount, so a wheel pressed past its travel still finds the ground under it.
+            var start = origin + Vector3.Transform(MountLocal(wheel) + (Vector3.UnitY * BumpReach(wheel)), rotation);
+            wheel.HasHit = physics!.Raycast(start, down, out wheel.Hit, wheel.suspensionDistance + wheel.radius + BumpReach(wheel), -1, body);
         }
     }
 
@@ -474,6 +560,9 @@ public sealed class CarController : Behaviour
     }
 
     private static Vector3 MountLocal(CarWheel wheel) => wheel.RestLocalPosition + (Vector3.UnitY * (wheel.suspensionDistance * 0.5f));
+
+    // How far past full compression the bump stop can be pressed and still push.
+    private static float BumpReach(CarWheel wheel) => Math.Min(wheel.radius, 0.25f);
 
     private void SubStep(float dt)
     {
@@ -521,11 +610,15 @@ public sealed class CarController : Behaviour
                 continue;
             }
 
+            along = Math.Max(along, -BumpReach(wheel));
             var compression = Math.Min(reach - along, wheel.suspensionDistance);
+
+            // Past full travel the bump stop takes over, far stiffer than the spring.
+            var bump = Math.Max(0f, reach - along - wheel.suspensionDistance);
             var contact = mount + (down * along);
             var pointVelocity = linear + Vector3.Cross(angular, contact - com);
             var closing = -Vector3.Dot(pointVelocity, normal);
-            var load = Math.Max(0f, (wheel.spring * compression) + (wheel.damper * closing));
+            var load = Math.Max(0f, (wheel.spring * (compression + (BumpStiffness * bump))) + (wheel.damper * closing));
             wheel.IsGrounded = true;
             wheel.Compression = compression;
             wheel.Load = load;

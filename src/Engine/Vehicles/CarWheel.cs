@@ -10,8 +10,11 @@ namespace HeavyHaul.Engine.Vehicles;
 /// position when it was added is where its centre sits at half travel, so a truck at rest on its
 /// springs looks as modelled; the ray starts <see cref="suspensionDistance"/> / 2 above that and
 /// reaches down to the bottom of the tyre at full extension. The object should carry no collider
-/// (it is moved every frame). <see cref="spring"/> or <see cref="damper"/> at 0 are worked out from
-/// the truck's mass at the first step: half the travel taken at rest, half the critical damping.
+/// (it is moved every frame). <see cref="spring"/> or <see cref="damper"/> at 0 are worked out at
+/// the first step from the weight this wheel carries at rest (<see cref="RestLoad"/>, the truck's
+/// mass and <see cref="CarController.restLoadMass"/> shared over the wheels by where they stand):
+/// half the travel taken at rest, half the critical damping. Past full compression a stiff bump
+/// stop holds the truck up; the ray starts above the mount so it still finds the ground there.
 /// The state fields below the settings are the controller's, read-only for everyone else.
 /// </summary>
 public sealed class CarWheel
@@ -46,6 +49,9 @@ public sealed class CarWheel
 
     public bool steers;
 
+    /// <summary>The share of the steering lock this wheel turns: below 1 for a second steered axle, which follows a wider arc.</summary>
+    public float steerRatio = 1f;
+
     public bool driven;
 
     public bool brakes = true;
@@ -56,6 +62,9 @@ public sealed class CarWheel
     public Vector3 RestLocalPosition { get; }
 
     public Quaternion RestLocalRotation { get; }
+
+    /// <summary>Newtons this wheel carries with the truck at rest, worked out at the first step.</summary>
+    public float RestLoad { get; internal set; }
 
     /// <summary>Touching the ground at the last step.</summary>
     public bool IsGrounded { get; internal set; }
