@@ -561,6 +561,39 @@ public sealed class CarController : Behaviour
 
     private static Vector3 MountLocal(CarWheel wheel) => wheel.RestLocalPosition + (Vector3.UnitY * (wheel.suspensionDistance * 0.5f));
 
+    // Below this a braked wheel counts as standing and holds its place.
+    private const float HoldSpeed = 0.05f;
+
+    // The share of a held wheel's slip back from its place made good each sub-step.
+    private const float HoldStiffness = 0.2f;
+
+    // The speed that would bring a held wheel back to where it stopped (as a static tyre would):
+    // zero until the wheel stands braked; it lets go when the brakes do or the tyre slides away.
+    private static float HoldCorrection(CarWheel wheel, float brakeTorque, Vector3 contact, Vector3 fwd, float vLong, float dt)
+    {
+        if (!(brakeTorque > 0f) || Math.Abs(vLong) > HoldSpeed * 10f)
+        {
+            wheel.Holding = false;
+            return 0f;
+        }
+
+        if (!wheel.Holding)
+        {
+            if (Math.Abs(vLong) > HoldSpeed)
+            {
+                return 0f;
+            }
+
+            wheel.Holding = true;
+            wheel.HoldPoint = contact;
+        }
+
+        return Vector3.Dot(contact - wheel.HoldPoint, fwd) * HoldStiffness / dt;
+    }
+
+    private float BrakeTorqueOf(CarWheel wheel) =>
+        (wheel.brakes ? tuning.BrakeTorque * brakePedal : 0f) + (wheel.handbrake && handbrakeOn ? tuning.HandbrakeTorque : 0f);
+
     // How far past full compression the bump stop can be pressed and still push.
     private static float BumpReach(CarWheel wheel) => Math.Min(wheel.radius, 0.25f);
 
@@ -581,10 +614,15 @@ public sealed class CarController : Behaviour
         var linear = rb.velocity;
         var angular = rb.angularVelocity;
         var grounded = 0;
+        var holding = 0;
         for (var i = 0; i < wheels.Count; i++)
         {
             grounded += wheels[i].HasHit ? 1 : 0;
+            holding += wheels[i].HasHit && BrakeTorqueOf(wheels[i]) > 0f ? 1 : 0;
         }
+
+        // What gravity adds to the speed this sub-step: a held wheel stops that too, or a braked truck creeps down a hill.
+        var gravityStep = rb.useGravity && physics != null ? physics.Gravity * dt : Vector3.Zero;
 
         var slip = 0f;
         for (var i = 0; i < wheels.Count; i++)
@@ -644,21 +682,24 @@ public sealed class CarController : Behaviour
             wheel.RollSpeed = vLong;
 
             // What this wheel can stop on its own in one sub-step: its share of the truck's mass as
-            // felt at the contact, turning included, so the wheels together never overshoot.
+            // felt at the contact, turning included, so the wheels together never overshoot. The
+            // braked wheels share the whole stop between them; the others only roll.
             var lever = contact - com;
-            var stopLong = EffectiveMass(rb, lever, fwd) * Math.Abs(vLong) / (dt * grounded);
-            var stopLat = EffectiveMass(rb, lever, side) * Math.Abs(vLat) / (dt * grounded);
+            var brakeTorque = BrakeTorqueOf(wheel);
+            var vLongNext = vLong + Vector3.Dot(gravityStep, fwd) + HoldCorrection(wheel, brakeTorque, contact, fwd, vLong, dt);
+            var vLatNext = vLat + Vector3.Dot(gravityStep, side);
+            var stopLong = EffectiveMass(rb, lever, fwd) * Math.Abs(vLongNext) / (dt * (brakeTorque > 0f ? holding : grounded));
+            var stopLat = EffectiveMass(rb, lever, side) * Math.Abs(vLatNext) / (dt * grounded);
 
             var drive = wheel.driven && drivenCount > 0 ? driveTorque / wheel.radius / drivenCount : 0f;
-            var brakeTorque = (wheel.brakes ? tuning.BrakeTorque * brakePedal : 0f) + (wheel.handbrake && handbrakeOn ? tuning.HandbrakeTorque : 0f);
             var resist = (brakeTorque / wheel.radius) + (tuning.RollingResistance * load);
-            var longForce = drive - (MathF.Sign(vLong) * Math.Min(resist, stopLong));
+            var longForce = drive - (MathF.Sign(vLongNext) * Math.Min(resist, stopLong));
 
             var grip = tuning.Grip * load;
             var slipAngle = MathF.Atan2(Math.Abs(vLat), Math.Max(Math.Abs(vLong), 1f));
             var slipShare = slipAngle / (tuning.PeakSlipAngle * Deg);
             var sideGrip = wheel.handbrake && handbrakeOn ? tuning.HandbrakeGrip : 1f;
-            var latForce = -MathF.Sign(vLat) * Math.Min(grip * sideGrip * SideCurve(slipShare), stopLat);
+            var latForce = -MathF.Sign(vLatNext) * Math.Min(grip * sideGrip * SideCurve(slipShare), stopLat);
 
             var total = MathF.Sqrt((longForce * longForce) + (latForce * latForce));
             var wheelSlip = Unit((slipShare - 1f) * 0.5f);

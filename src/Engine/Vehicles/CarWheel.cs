@@ -90,4 +90,10 @@ public sealed class CarWheel
     internal RaycastHit Hit;
 
     internal bool HasHit;
+
+    // Where a held wheel stands on the ground, so it can be pulled back there: a stopped, braked
+    // truck stays put on a hill instead of creeping.
+    internal Vector3 HoldPoint;
+
+    internal bool Holding;
 }

@@ -84,4 +84,35 @@ public sealed class CarSuspensionTests(ITestOutputHelper output)
         Assert.Equal(full * 0.5f, rig.Car.Wheels[0].SteerAngle, 0.001f);
         Assert.Equal(full, rig.Car.Wheels[1].SteerAngle, 0.001f);
     }
+
+    [Theory]
+    [InlineData(0.05f, true)]
+    [InlineData(0.12f, true)]
+    [InlineData(0.20f, true)]
+    [InlineData(0.12f, false)]
+    public void TheHandbrakeHoldsTheTruckOnAHillWithoutCreeping(float grade, bool handbrake)
+    {
+        var rig = new TruckRig();
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Atan(grade)); // nose up the hill
+        var ground = GameObject.Find("Ground")!;
+        ground.transform.position = Vector3.Transform(new Vector3(0f, -0.5f, 0f), tilt);
+        ground.transform.rotation = tilt;
+        rig.Truck.transform.rotation = tilt;
+        rig.Controls(0f, 0f, handbrake: handbrake);
+
+        rig.Steps(180);
+        var rest = rig.Position;
+        rig.Steps(600);
+        var drift = Vector3.Distance(rest, rig.Position);
+
+        output.WriteLine($"{grade:P0} grade, handbrake {handbrake}: moved {drift * 100f:F3} cm in 10 s, gear {rig.Car.CurrentGear}");
+        if (handbrake)
+        {
+            Assert.True(drift < 0.01f, "crept " + (drift * 100f) + " cm");
+        }
+        else
+        {
+            Assert.True(drift > 1f, "held without a brake: " + drift + " m");
+        }
+    }
 }
