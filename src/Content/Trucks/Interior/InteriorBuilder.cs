@@ -51,6 +51,9 @@ internal sealed class InteriorBuilder
     // The inner foot of the windscreen, where the dashboard meets the glass.
     private Vector2 ScreenFoot => inner[2];
 
+    // The top of the floor's lining.
+    private float FloorY => inner[0].Y;
+
     private Vector3 WheelCenter => eye.Position + new Vector3(0f, -0.47f, 0.42f);
 
     private static Quaternion WheelRotation => Quaternion.CreateFromAxisAngle(Vector3.UnitX, ColumnDegrees * MathF.PI / 180f);
@@ -173,7 +176,7 @@ internal sealed class InteriorBuilder
         var front = cab.PillarZ(cab.DoorBottom) - 0.02f;
         var rear = cab.DoorRear;
         var x = side * (halfWidth - 0.025f);
-        var y0 = cab.FloorY + 0.08f;
+        var y0 = FloorY + 0.08f;
         var y1 = cab.DoorBottom + 0.01f;
         Trim.BevelBox(new Vector3(x, (y0 + y1) / 2f, (front + rear) / 2f), new Vector3(0.05f, y1 - y0, front - rear), 0.015f);
         Dashboard.BevelBox(new Vector3(side * (halfWidth - 0.07f), y1 - 0.3f, (front + rear) / 2f), new Vector3(0.08f, 0.06f, (front - rear) * 0.6f), 0.02f);
@@ -191,7 +194,7 @@ internal sealed class InteriorBuilder
 
         // The main moulding across the cab, and the lower panel down to the floor.
         Dashboard.BevelBox(new Vector3(0f, top - 0.2f, (front + back) / 2f), new Vector3(2f * halfWidth, 0.4f, depth), 0.04f);
-        Dashboard.Box(new Vector3(0f, (cab.FloorY + top - 0.4f) / 2f, front - (depth * 0.35f)), new Vector3(2f * halfWidth, top - 0.4f - cab.FloorY, depth * 0.7f));
+        Dashboard.Box(new Vector3(0f, (FloorY + top - 0.4f) / 2f, front - (depth * 0.35f)), new Vector3(2f * halfWidth, top - 0.4f - FloorY, depth * 0.7f));
 
         // The binnacle in front of the driver, its face tilted back towards the eye.
         var hoodTop = top + 0.12f;
@@ -229,7 +232,7 @@ internal sealed class InteriorBuilder
         var z = e.Z + 0.02f;
 
         // The pedestal on its air spring, the cushion, the back leaning back and the headrest.
-        Dashboard.Box(new Vector3(x, (cab.FloorY + cushionTop - 0.16f) / 2f, z - 0.05f), new Vector3(0.4f, cushionTop - 0.16f - cab.FloorY, 0.4f));
+        Dashboard.Box(new Vector3(x, (FloorY + cushionTop - 0.16f) / 2f, z - 0.05f), new Vector3(0.4f, cushionTop - 0.16f - FloorY, 0.4f));
         Fabric.BevelBox(new Vector3(x, cushionTop - 0.08f, z), new Vector3(0.52f, 0.16f, 0.5f), 0.05f);
         Fabric.Box(Matrix4x4.CreateScale(0.52f, 0.66f, 0.14f) * Matrix4x4.CreateRotationX(-0.2f) * Matrix4x4.CreateTranslation(x, cushionTop + 0.3f, z - 0.3f));
         Fabric.BevelBox(new Vector3(x, e.Y - 0.09f, e.Z - 0.39f), new Vector3(0.3f, 0.2f, 0.1f), 0.04f);
@@ -244,12 +247,12 @@ internal sealed class InteriorBuilder
     {
         var e = eye.Position;
         var front = ScreenFoot.X - 0.05f;
-        var leverFoot = new Vector3(-0.16f, cab.FloorY, e.Z + 0.3f);
+        var leverFoot = new Vector3(-0.16f, FloorY, e.Z + 0.3f);
         if (cab.EngineBelow)
         {
             var hump = 0.28f;
             var rear = e.Z - 0.35f;
-            Dashboard.BevelBox(new Vector3(0f, cab.FloorY + (hump / 2f), (front + rear) / 2f), new Vector3(0.5f, hump, front - rear), 0.05f);
+            Dashboard.BevelBox(new Vector3(0f, FloorY + (hump / 2f), (front + rear) / 2f), new Vector3(0.5f, hump, front - rear), 0.05f);
             leverFoot.Y += hump;
         }
 
@@ -261,7 +264,7 @@ internal sealed class InteriorBuilder
         // Clutch, brake and throttle under the dashboard.
         foreach (var (x, width) in (ReadOnlySpan<(float, float)>)[(-0.75f, 0.07f), (-0.6f, 0.09f), (-0.4f, 0.06f)])
         {
-            Metal.Box(Matrix4x4.CreateScale(width, 0.1f, 0.015f) * Matrix4x4.CreateRotationX(-0.6f) * Matrix4x4.CreateTranslation(x, cab.FloorY + 0.12f, e.Z + 0.62f));
+            Metal.Box(Matrix4x4.CreateScale(width, 0.1f, 0.015f) * Matrix4x4.CreateRotationX(-0.6f) * Matrix4x4.CreateTranslation(x, FloorY + 0.12f, e.Z + 0.62f));
         }
     }
 
@@ -305,8 +308,8 @@ internal sealed class InteriorBuilder
     private void Bunk()
     {
         var rear = cab.RearZ + Lining;
-        var y = cab.FloorY + 0.55f;
-        Dashboard.Box(new Vector3(0f, (cab.FloorY + y) / 2f, rear + 0.35f), new Vector3(2f * halfWidth, y - cab.FloorY, 0.7f));
+        var y = FloorY + 0.55f;
+        Dashboard.Box(new Vector3(0f, (FloorY + y) / 2f, rear + 0.35f), new Vector3(2f * halfWidth, y - FloorY, 0.7f));
         Fabric.BevelBox(new Vector3(0f, y + 0.07f, rear + 0.36f), new Vector3(2f * halfWidth - 0.02f, 0.14f, 0.68f), 0.05f);
     }
 
