@@ -22,7 +22,8 @@ namespace HeavyHaul.Bench;
 /// all the process's threads (-cpu-ms, the median of the rounds: software GL rasterises on many,
 /// and this is less swayed by other load than the wall clock), and render-bytes-per-frame (the
 /// most any kind allocated; goal: 0). With a folder it also saves a picture with shadows and one
-/// without.
+/// without, and each catalogue truck on a road seen from its driver's seat (looking ahead, left and
+/// right) and from outside its cab.
 /// </summary>
 internal static class RenderProbe
 {

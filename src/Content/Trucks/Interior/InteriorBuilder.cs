@@ -165,9 +165,9 @@ internal sealed class InteriorBuilder
         var band = Clip(Clip(inner, 0f, -1f, -bottom), 0f, 1f, top);
         Fill(Clip(band, 1f, 0f, cab.DoorRear), x, normal);
 
-        // Ahead of the window's front edge, which leans as z = PillarZ(y).
-        var slope = (cab.PillarZ(1f) - cab.PillarZ(0f)) / 1f;
-        Fill(Clip(band, -1f, slope, -cab.PillarZ(0f)), x, normal);
+        // Ahead of the window's front edge, which leans as z = PillarZ(y): the pillar's side, dark as its front.
+        var slope = cab.PillarZ(1f) - cab.PillarZ(0f);
+        Fill(Clip(band, -1f, slope, -cab.PillarZ(0f)), x, normal, Dashboard);
     }
 
     // The door card below the window: a padded panel with an armrest and a pocket.
@@ -314,12 +314,13 @@ internal sealed class InteriorBuilder
     }
 
     // A convex outline of the lining filled at x, facing `normal`.
-    private void Fill(List<Vector2> polygon, float x, Vector3 normal)
+    private void Fill(List<Vector2> polygon, float x, Vector3 normal, MeshBuilder? surface = null)
     {
+        var builder = surface ?? Trim;
         for (var i = 1; i + 1 < polygon.Count; i++)
         {
             var (a, b, c) = (At(x, polygon[0]), At(x, polygon[i]), At(x, polygon[i + 1]));
-            Trim.Triangle(a, b, c, normal, Uv(a), Uv(b), Uv(c));
+            builder.Triangle(a, b, c, normal, Uv(a), Uv(b), Uv(c));
         }
     }
 
