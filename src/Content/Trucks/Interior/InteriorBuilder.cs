@@ -147,9 +147,8 @@ internal sealed class InteriorBuilder
         // Sun visors folded up under the header, one each side.
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            var top = Point(0.5f * side, high) - (new Vector3(0f, normal.Y, normal.Z) * 0.03f);
-            var hang = new Vector3(0f, -0.3f, -0.1f);
-            Trim.Box(Matrix4x4.CreateScale(0.8f, 0.02f, 0.26f) * Matrix4x4.CreateRotationX(-0.35f) * Matrix4x4.CreateTranslation(top + (hang * 0.3f) + new Vector3(0f, 0f, -0.12f)));
+            var at = Point(0.5f * side, high) + (normal * 0.12f) - new Vector3(0f, 0.06f, 0f);
+            Trim.Box(Matrix4x4.CreateScale(0.8f, 0.02f, 0.26f) * Matrix4x4.CreateRotationX(-0.35f) * Matrix4x4.CreateTranslation(at));
         }
     }
 
