@@ -3,6 +3,8 @@ using System.Globalization;
 using System.Numerics;
 using HeavyHaul.Content.Meshes;
 using HeavyHaul.Content.Scenes;
+using HeavyHaul.Content.Trucks;
+using HeavyHaul.Content.Trucks.Interior;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Raylib;
 using HeavyHaul.Engine.Rendering;
@@ -20,7 +22,8 @@ namespace HeavyHaul.Bench;
 /// all the process's threads (-cpu-ms, the median of the rounds: software GL rasterises on many,
 /// and this is less swayed by other load than the wall clock), and render-bytes-per-frame (the
 /// most any kind allocated; goal: 0). With a folder it also saves a picture with shadows and one
-/// without.
+/// without, and each catalogue truck on a road seen from its driver's seat (looking ahead, left and
+/// right) and from outside its cab.
 /// </summary>
 internal static class RenderProbe
 {
@@ -89,9 +92,71 @@ internal static class RenderProbe
                 Step(host, camera, 40);
                 host.Screenshot(Path.Combine(shotFolder, shadows ? "probe-shadows.png" : "probe-plain.png"));
             }
+
+            CabShots(host, camera, sun, room, shotFolder);
         }
 
         return 0;
+    }
+
+    // Each truck from its driver's seat (cab-N.png, and looking aside: cab-N-left.png, cab-N-right.png) and from behind its cab's corner (cab-N-outside.png), on a road with posts ahead.
+    private static void CabShots(WindowedHost host, Camera camera, Light sun, GameObject room, string folder)
+    {
+        room.SetActive(false);
+        sun.shadows = true;
+        camera.backgroundColor = new Color(0.55f, 0.68f, 0.85f);
+        var ground = Stage.Ground(400f);
+        Stage.Box("Road", null, new Vector3(0f, 0.01f, 100f), new Vector3(7f, 0.02f, 400f), SharedMaterials.Road);
+        for (var z = 10; z < 200; z += 12)
+        {
+            Stage.Box("Line", null, new Vector3(0f, 0.025f, z), new Vector3(0.15f, 0.02f, 4f), SharedMaterials.Cargo);
+            foreach (var x in new[] { -5f, 5f })
+            {
+                Stage.Box("Post", null, new Vector3(x, 0.6f, z), new Vector3(0.15f, 1.2f, 0.15f), SharedMaterials.TruckBody);
+            }
+        }
+
+        Stage.Box("Shed", null, new Vector3(-14f, 3f, 40f), new Vector3(10f, 6f, 14f), SharedMaterials.Dark);
+        var near = camera.nearClipPlane;
+        var fov = camera.fieldOfView;
+        for (var t = 0; t < TruckTextures.Trucks; t++)
+        {
+            var truck = TruckModels.Build(t, "CabTruck" + t, TruckMaterials.Current);
+            var eye = CabInterior.Eye(t);
+            camera.nearClipPlane = 0.05f;
+            camera.fieldOfView = 65f;
+            camera.transform.localPosition = eye.Position;
+            camera.transform.localRotation = eye.Rotation;
+            Settle(host);
+            host.Screenshot(Path.Combine(folder, "cab-" + t + ".png"));
+
+            // The head turned as far as the cab camera lets it, to each side.
+            foreach (var (yaw, side) in new[] { (-70f, "left"), (70f, "right") })
+            {
+                camera.transform.localRotation = eye.Rotation * Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0.35f, 0f);
+                Settle(host);
+                host.Screenshot(Path.Combine(folder, "cab-" + t + "-" + side + ".png"));
+            }
+
+            camera.nearClipPlane = near;
+            camera.fieldOfView = fov;
+            var outside = eye.Position + new Vector3(-3.5f, 0.6f, 4.5f);
+            camera.transform.localPosition = outside;
+            camera.transform.localRotation = Stage.LookRotation(eye.Position - outside);
+            Settle(host);
+            host.Screenshot(Path.Combine(folder, "cab-" + t + "-outside.png"));
+            Component.Destroy(truck);
+        }
+
+        Component.Destroy(ground);
+    }
+
+    private static void Settle(WindowedHost host)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            host.Step();
+        }
     }
 
     // Returns the bytes allocated per frame.

@@ -1,4 +1,5 @@
 using System.Globalization;
+using HeavyHaul.Content.Trucks.Interior;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Rendering;
 using HeavyHaul.Game.State;
@@ -27,6 +28,10 @@ namespace HeavyHaul.Content.Trucks;
 /// "Trailer/Wheels/Axle1Left" .. "Trailer/Wheels/Axle3Right".
 /// </para>
 /// <para>
+/// The cab's inside is the root's "Interior" child (<see cref="CabInterior"/>), with the
+/// steering wheel that turns with the truck's steering.
+/// </para>
+/// <para>
 /// The "Trailer"'s origin is its kingpin, which stands on the tractor's fifth wheel: the place
 /// for the coupling joint.
 /// </para>
@@ -47,6 +52,7 @@ public static class TruckModels
         var geometry = Geometry(truck);
         var root = new GameObject(name);
         Assemble(root, geometry.Body, materials.Body[truck], materials.Rims[truck]);
+        CabInterior.Build(truck, root.transform);
         if (geometry.Trailer != null)
         {
             var trailer = new GameObject("Trailer");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HeavyHaul.Content.Trucks;
+using HeavyHaul.Content.Trucks.Interior;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Rendering;
 using HeavyHaul.Game.Tests.UI;
@@ -85,7 +86,8 @@ public sealed class TruckModelTests
         _ = new TinyWorld();
         var materials = TruckMaterials.Current;
         var root = TruckModels.Build(truck, "Truck", materials);
-        Material[] shared = [SharedTruckMaterials.Rubber, SharedTruckMaterials.Chassis, SharedTruckMaterials.Steel, SharedTruckMaterials.Chrome, SharedTruckMaterials.Glass, SharedTruckMaterials.Lamps, SharedTruckMaterials.Wood];
+        Material[] shared = [SharedTruckMaterials.Rubber, SharedTruckMaterials.Chassis, SharedTruckMaterials.Steel, SharedTruckMaterials.Chrome, SharedTruckMaterials.Glass, SharedTruckMaterials.Lamps, SharedTruckMaterials.Wood,
+            .. Enum.GetValues<InteriorSurface>().Select(InteriorMaterials.For)];
 
         var renderers = Renderers(root.transform).ToArray();
         foreach (var (renderer, name) in renderers)
