@@ -1,6 +1,7 @@
 using System.Numerics;
 using HeavyHaul.Content.Audio;
 using HeavyHaul.Content.Trucks;
+using HeavyHaul.Content.Trucks.Interior;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Physics;
 using HeavyHaul.Engine.Vehicles;
@@ -25,23 +26,12 @@ public static class DrivingTruck
 
     public const string CollidersName = "Colliders";
 
-    // The driver's eye by catalogue index: a seated head about 1.3 m over the cab floor, a metre
-    // behind the foot of the windscreen, on the left seat.
-    private static readonly Vector3[] Eyes =
-    [
-        new(-0.6f, 2.4f, 3.45f),
-        new(-0.6f, 2.4f, 3.6f),
-        new(-0.6f, 2.4f, 1.95f),
-        new(-0.6f, 2.4f, 3.75f),
-        new(-0.55f, 2.5f, 1.05f),
-    ];
-
     /// <summary>Where truck <paramref name="truck"/>'s driver's eye is, in the truck's space.</summary>
     public static Vector3 CabEye(int truck)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(truck);
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(truck, Eyes.Length);
-        return Eyes[truck];
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(truck, TruckTextures.Trucks);
+        return CabInterior.Eye(truck).Position;
     }
 
     /// <summary>Builds truck <paramref name="truck"/> (a catalogue index) as <paramref name="name"/>, standing at the origin.</summary>
@@ -62,6 +52,7 @@ public static class DrivingTruck
         var eye = new GameObject(CabEyeName);
         eye.transform.SetParent(root.transform);
         eye.transform.localPosition = eyeAt;
+        eye.transform.localRotation = CabInterior.Eye(truck).Rotation;
 
         if (geometry.Trailer != null)
         {

@@ -111,7 +111,7 @@ public sealed class DrivingTruckTests(ITestOutputHelper output)
         var eye = root.transform.Find(DrivingTruck.CabEyeName)!;
         var at = eye.localPosition;
         Assert.InRange(at.X, -0.8f, -0.35f);
-        Assert.Equal(Quaternion.Identity, eye.localRotation);
+        Assert.InRange(Vector3.Transform(Vector3.UnitZ, eye.localRotation).Y, -0.3f, 0f); // ahead, a little down over the dashboard
         Assert.Contains(TruckColliders.Body(truck), b => b.Name.StartsWith("Cab", StringComparison.Ordinal)
             && at.X > b.Min.X && at.Y > b.Min.Y && at.Z > b.Min.Z && at.X < b.Max.X && at.Y < b.Max.Y && at.Z < b.Max.Z);
 
