@@ -7,11 +7,11 @@ namespace HeavyHaul.Engine.Vehicles;
 /// <summary>
 /// Where a truck's loads belong: one or more boxes (a bed, the decks) in this object's space, which
 /// rides rigidly on the truck, and the load bodies registered with <see cref="AddLoad"/>. A load is
-/// on while every corner of its bounding box lies in one of the boxes grown by
+/// on while every corner of its bounding box lies in one and the same box grown by
 /// <see cref="tolerance"/> (a long log shoved halfway off is off), and the side it was loaded with
 /// facing up still faces within <see cref="maxTiltDegrees"/> of the bay's up: a load spinning on
-/// its bed, or riding out a roll with the truck, stays on. Only active
-/// loads count. Asking allocates nothing.
+/// its bed, or riding out a roll with the truck, stays on. Only active loads count. Asking
+/// allocates nothing.
 /// </summary>
 public sealed class LoadBay : Behaviour
 {
@@ -21,7 +21,7 @@ public sealed class LoadBay : Behaviour
     /// <summary>Metres a load's corners may stray outside a box and still be on.</summary>
     public float tolerance = 0.25f;
 
-    /// <summary>How far a load's up axis may turn from its loaded pose, against the truck, and still be on.</summary>
+    /// <summary>How far the side a load was loaded with facing up may turn from the bay's up and the load still be on.</summary>
     public float maxTiltDegrees = 45f;
 
     /// <summary>Loads registered, active or not.</summary>
@@ -62,24 +62,31 @@ public sealed class LoadBay : Behaviour
         return count;
     }
 
+    /// <summary>The body of load <paramref name="index"/> (0 to <see cref="LoadCount"/> - 1), in the order registered.</summary>
+    public Rigidbody LoadBody(int index) => loads[index].Body;
+
+    /// <summary>Whether load <paramref name="index"/> rests in its place (an inactive one counts as on).</summary>
+    public bool IsOn(int index)
+    {
+        var load = loads[index];
+        if (!load.Body.isActiveAndEnabled)
+        {
+            return true;
+        }
+
+        var t = load.Body.transform;
+        var up = t.TransformDirection(load.RestUp);
+        var minUp = MathF.Cos(maxTiltDegrees * MathF.PI / 180f);
+        return Vector3.Dot(up, transform.up) >= minUp && CornersInside(load, t.localToWorldMatrix * transform.worldToLocalMatrix);
+    }
+
     /// <summary>Active loads that are no longer on; 0 when all are.</summary>
     public int LoadsOff()
     {
         var off = 0;
-        var toLocal = transform.worldToLocalMatrix;
-        var bayUp = transform.up;
-        var minUp = MathF.Cos(maxTiltDegrees * MathF.PI / 180f);
         for (var i = 0; i < loads.Count; i++)
         {
-            var load = loads[i];
-            if (!load.Body.isActiveAndEnabled)
-            {
-                continue;
-            }
-
-            var t = load.Body.transform;
-            var up = t.TransformDirection(load.RestUp);
-            if (Vector3.Dot(up, bayUp) < minUp || !CornersInside(load, t.localToWorldMatrix * toLocal))
+            if (!IsOn(i))
             {
                 off++;
             }
@@ -139,27 +146,24 @@ public sealed class LoadBay : Behaviour
         return bay == null || !bay.isActiveAndEnabled ? 0 : bay.ActiveLoadCount();
     }
 
+    // Every corner in one and the same box: a load straddling two decks is on neither.
     private bool CornersInside(Load load, Matrix4x4 loadToBay)
     {
-        for (var corner = 0; corner < 8; corner++)
-        {
-            var sign = new Vector3((corner & 1) == 0 ? -1f : 1f, (corner & 2) == 0 ? -1f : 1f, (corner & 4) == 0 ? -1f : 1f);
-            if (!Inside(Vector3.Transform(load.Center + (sign * load.HalfSize), loadToBay)))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    private bool Inside(Vector3 at)
-    {
         var grow = new Vector3(tolerance);
-        for (var i = 0; i < volumes.Count; i++)
+        for (var v = 0; v < volumes.Count; v++)
         {
-            var (min, max) = volumes[i];
-            if (Vector3.Clamp(at, min - grow, max + grow) == at)
+            var (min, max) = volumes[v];
+            min -= grow;
+            max += grow;
+            var inside = true;
+            for (var corner = 0; corner < 8 && inside; corner++)
+            {
+                var sign = new Vector3((corner & 1) == 0 ? -1f : 1f, (corner & 2) == 0 ? -1f : 1f, (corner & 4) == 0 ? -1f : 1f);
+                var at = Vector3.Transform(load.Center + (sign * load.HalfSize), loadToBay);
+                inside = Vector3.Clamp(at, min, max) == at;
+            }
+
+            if (inside)
             {
                 return true;
             }
