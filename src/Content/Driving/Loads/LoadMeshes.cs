@@ -88,7 +88,8 @@ internal static class LoadMeshes
         var bark = new MeshBuilder();
         var ends = new MeshBuilder();
         var h = LogLength / 2f;
-        LathePoint[] side = [new(LogRadius * 0.97f, -h, 0f), new(LogRadius, -h + 0.3f, 0.05f), new(LogRadius * 0.94f, h, 1f)];
+        // The texture rows of one plank only, so no joint rings the log.
+        LathePoint[] side = [new(LogRadius * 0.97f, -h, 0.28f), new(LogRadius, -h + 0.3f, 0.29f), new(LogRadius * 0.94f, h, 0.47f)];
         bark.Lathe(side, LogSides, uRepeat: 1f, at: null);
         ends.Lathe([new(0f, -h), new(LogRadius * 0.97f, -h)], LogSides);
         ends.Lathe([new(LogRadius * 0.94f, h), new(0f, h)], LogSides);
