@@ -89,6 +89,27 @@ public sealed class LoadTests(ITestOutputHelper output)
     }
 
     [Theory]
+    [InlineData(0, "treeLogs", "woodBarrels")]
+    [InlineData(3, "car3", "car1")]
+    public void SwitchedOnAtSpeedALoadArrivesMovingWithTheTruckAndTheOtherGoesOff(int truck, string first, string second)
+    {
+        var rig = Rig(truck, first);
+        rig.World.Frames(120);
+        var car = rig.Car;
+        Assert.Equal(-1, rig.Run(60 * 20, () => car.Throttle = car.SpeedKmh < 50f ? 1f : 0f));
+
+        TruckLoads.SwitchOn(rig.Root.transform, second);
+
+        Assert.False(rig.Root.transform.Find(first)!.gameObject.activeSelf);
+        var bodies = Bodies(rig.Root.transform.Find(second)!);
+        Assert.Equal(bodies.Length, LoadBay.ActiveLoadCount(rig.Root.transform));
+        var speed = rig.Root.GetComponent<Rigidbody>()!.velocity.Length();
+        Assert.All(bodies, b => Assert.InRange(b.velocity.Length(), speed - 0.5f, speed + 0.5f));
+        Assert.Equal(-1, rig.Run(300, () => car.Throttle = car.SpeedKmh < 50f ? 1f : 0f));
+        Assert.Throws<ArgumentException>(() => TruckLoads.SwitchOn(rig.Root.transform, "piano"));
+    }
+
+    [Theory]
     [MemberData(nameof(Loads))]
     public void SwitchedOnTheLoadRestsOnAParkedTruckForAMinuteWithoutCreeping(int truck, string load)
     {

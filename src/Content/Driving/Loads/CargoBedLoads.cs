@@ -25,7 +25,7 @@ internal static class CargoBedLoads
     // How far above a log's centre the layer over it rests.
     private const float LogRest = 0.365f;
 
-    public static void StandingBarrels(LoadBay bay)
+    public static void StandingBarrels(LoadBay bay, LoadRestraints restraints)
     {
         var y = CargoBed.Floor + (LoadMeshes.BarrelHeight / 2f) + 0.002f;
         var pitch = (2f * LoadMeshes.BarrelRadius) + 0.04f;
@@ -40,7 +40,7 @@ internal static class CargoBedLoads
         }
     }
 
-    public static void LyingBarrels(LoadBay bay)
+    public static void LyingBarrels(LoadBay bay, LoadRestraints restraints)
     {
         // On its side, the barrel's own up (its axis) lies across the bed.
         var across = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
@@ -57,7 +57,7 @@ internal static class CargoBedLoads
         }
     }
 
-    public static void Logs(LoadBay bay)
+    public static void Logs(LoadBay bay, LoadRestraints restraints)
     {
         var r = LoadMeshes.LogRadius;
         var z = CargoBed.Front - (LoadMeshes.LogLength / 2f) - 0.05f;

@@ -17,28 +17,28 @@ internal static class CarrierLoads
 
     private const float ChockLength = 0.14f;
 
-    public static void TwoCars(LoadBay bay)
+    public static void TwoCars(LoadBay bay, LoadRestraints restraints)
     {
-        Car(bay, 0, CarShape.Saloon, CarPaint.Red, lower: true, -1.3f);
-        Car(bay, 1, CarShape.Saloon, CarPaint.Blue, lower: false, 0.9f);
+        Car(bay, restraints, 0, CarShape.Saloon, CarPaint.Red, lower: true, -1.3f);
+        Car(bay, restraints, 1, CarShape.Saloon, CarPaint.Blue, lower: false, 0.9f);
     }
 
-    public static void ThreeCars(LoadBay bay)
+    public static void ThreeCars(LoadBay bay, LoadRestraints restraints)
     {
-        Car(bay, 0, CarShape.Saloon, CarPaint.Silver, lower: true, -1.3f);
-        Car(bay, 1, CarShape.Saloon, CarPaint.White, lower: false, 2.35f);
-        Car(bay, 2, CarShape.Saloon, CarPaint.Green, lower: false, -2.15f);
+        Car(bay, restraints, 0, CarShape.Saloon, CarPaint.Silver, lower: true, -1.3f);
+        Car(bay, restraints, 1, CarShape.Saloon, CarPaint.White, lower: false, 2.35f);
+        Car(bay, restraints, 2, CarShape.Saloon, CarPaint.Green, lower: false, -2.15f);
     }
 
-    public static void FourCars(LoadBay bay)
+    public static void FourCars(LoadBay bay, LoadRestraints restraints)
     {
-        Car(bay, 0, CarShape.Hatchback, CarPaint.Yellow, lower: true, 0.73f);
-        Car(bay, 1, CarShape.Hatchback, CarPaint.Blue, lower: true, -2.97f);
-        Car(bay, 2, CarShape.Hatchback, CarPaint.Red, lower: false, 2.55f);
-        Car(bay, 3, CarShape.Saloon, CarPaint.Black, lower: false, -1.9f);
+        Car(bay, restraints, 0, CarShape.Hatchback, CarPaint.Yellow, lower: true, 0.73f);
+        Car(bay, restraints, 1, CarShape.Hatchback, CarPaint.Blue, lower: true, -2.97f);
+        Car(bay, restraints, 2, CarShape.Hatchback, CarPaint.Red, lower: false, 2.55f);
+        Car(bay, restraints, 3, CarShape.Saloon, CarPaint.Black, lower: false, -1.9f);
     }
 
-    private static void Car(LoadBay bay, int index, CarShape shape, CarPaint paint, bool lower, float z)
+    private static void Car(LoadBay bay, LoadRestraints restraints, int index, CarShape shape, CarPaint paint, bool lower, float z)
     {
         var deck = lower ? CarrierDecks.LowerTop : CarrierDecks.UpperTop;
         var bounds = new Vector3(shape.Width, shape.Height, shape.Length);
@@ -67,17 +67,17 @@ internal static class CarrierLoads
         var reach = (shape.Wheelbase / 2f) + shape.WheelRadius + 0.01f + (ChockLength / 2f);
         foreach (var end in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            Chock(bay, deck, z + (end * reach), end > 0f);
+            Chock(bay, restraints, deck, z + (end * reach), end > 0f);
         }
     }
 
     // Chocks across both tracks: colliders of the truck's own body while the arrangement is on.
-    private static void Chock(LoadBay bay, float deck, float z, bool front)
+    private static void Chock(LoadBay bay, LoadRestraints restraints, float deck, float z, bool front)
     {
         var chock = LoadPiece.Child(bay.transform, front ? "ChockFront" : "ChockRear", new Vector3(0f, deck, z), Quaternion.Identity);
         foreach (var x in (ReadOnlySpan<float>)[-CarrierDecks.TrackX, CarrierDecks.TrackX])
         {
-            bay.transform.parent!.gameObject.GetComponent<LoadRestraints>()!.Add(LoadPiece.Box(chock, new Vector3(x, 0.05f, 0f), new Vector3(0.5f, 0.1f, ChockLength)));
+            restraints.Add(LoadPiece.Box(chock, new Vector3(x, 0.05f, 0f), new Vector3(0.5f, 0.1f, ChockLength)));
             var side = LoadPiece.Child(chock.transform, "Chock", new Vector3(x, 0f, 0f), Quaternion.Identity);
             LoadPiece.Draw(side, "Mesh", LoadMeshes.WheelChock, SharedTruckMaterials.Chassis);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HeavyHaul.Engine.Core;
+using HeavyHaul.Engine.Physics;
 using HeavyHaul.Engine.Vehicles;
 
 namespace HeavyHaul.Content.Driving.Loads;
@@ -35,27 +36,83 @@ public static class TruckLoads
                 CargoBed.Build(truckRoot, restraints);
                 return
                 [
-                    Group(truckRoot, "woodBarrels", CargoBed.Volume, CargoBedLoads.StandingBarrels),
-                    Group(truckRoot, "treeLogs", CargoBed.Volume, CargoBedLoads.Logs),
-                    Group(truckRoot, "woodBarrels2", CargoBed.Volume, CargoBedLoads.LyingBarrels),
+                    Group(truckRoot, restraints, "woodBarrels", CargoBed.Volume, CargoBedLoads.StandingBarrels),
+                    Group(truckRoot, restraints, "treeLogs", CargoBed.Volume, CargoBedLoads.Logs),
+                    Group(truckRoot, restraints, "woodBarrels2", CargoBed.Volume, CargoBedLoads.LyingBarrels),
                 ];
             case CarrierTruck:
                 CarrierDecks.Build(truckRoot, restraints);
                 return
                 [
-                    Group(truckRoot, "car1", CarrierDecks.Volume, CarrierLoads.TwoCars),
-                    Group(truckRoot, "car2", CarrierDecks.Volume, CarrierLoads.ThreeCars),
-                    Group(truckRoot, "car3", CarrierDecks.Volume, CarrierLoads.FourCars),
+                    Group(truckRoot, restraints, "car1", CarrierDecks.Volume, CarrierLoads.TwoCars),
+                    Group(truckRoot, restraints, "car2", CarrierDecks.Volume, CarrierLoads.ThreeCars),
+                    Group(truckRoot, restraints, "car3", CarrierDecks.Volume, CarrierLoads.FourCars),
                 ];
             default:
                 return [];
         }
     }
 
+    /// <summary>
+    /// Switches load <paramref name="load"/> on and every other load of the truck off. Switched on
+    /// while the truck moves, the load takes the truck's motion, so it arrives resting on its bed;
+    /// one already on is left as it is.
+    /// </summary>
+    /// <exception cref="ArgumentException">The truck has no load of that name.</exception>
+    public static void SwitchOn(Transform truckRoot, string load)
+    {
+        ArgumentNullException.ThrowIfNull(truckRoot);
+        ArgumentNullException.ThrowIfNull(load);
+        Transform? chosen = null;
+        for (var i = 0; i < truckRoot.childCount; i++)
+        {
+            var child = truckRoot.GetChild(i);
+            if (child.gameObject.GetComponent<LoadBay>() == null)
+            {
+                continue;
+            }
+
+            if (child.name == load)
+            {
+                chosen = child;
+            }
+            else
+            {
+                child.gameObject.SetActive(false);
+            }
+        }
+
+        if (chosen == null)
+        {
+            throw new ArgumentException(truckRoot.name + " carries no load " + load, nameof(load));
+        }
+
+        if (chosen.gameObject.activeSelf)
+        {
+            return;
+        }
+
+        chosen.gameObject.SetActive(true);
+        var truck = truckRoot.gameObject.GetComponent<Rigidbody>();
+        if (truck == null)
+        {
+            return;
+        }
+
+        var bay = chosen.gameObject.GetComponent<LoadBay>()!;
+        for (var i = 0; i < bay.LoadCount; i++)
+        {
+            var body = bay.LoadBody(i);
+            var lever = body.worldCenterOfMass - truck.worldCenterOfMass;
+            body.velocity = truck.velocity + Vector3.Cross(truck.angularVelocity, lever);
+            body.angularVelocity = truck.angularVelocity;
+        }
+    }
+
     /// <summary>Whether every active load on the truck under <paramref name="truckRoot"/> still rests on its bed or deck (true with none active).</summary>
     public static bool AllLoadsOn(Transform truckRoot) => LoadBay.AllLoadsOn(truckRoot);
 
-    private static string Group(Transform root, string name, Action<LoadBay> volume, Action<LoadBay> fill)
+    private static string Group(Transform root, LoadRestraints restraints, string name, Action<LoadBay> volume, Action<LoadBay, LoadRestraints> fill)
     {
         var group = new GameObject(name);
         group.SetActive(false);
@@ -64,7 +121,7 @@ public static class TruckLoads
         group.transform.localRotation = Quaternion.Identity;
         var bay = group.AddComponent<LoadBay>();
         volume(bay);
-        fill(bay);
+        fill(bay, restraints);
         return name;
     }
 }
