@@ -72,6 +72,7 @@ public sealed class LoadTests(ITestOutputHelper output)
         Assert.Equal(names.Count, layouts.Distinct().Count());
         Assert.Equal(0, LoadBay.ActiveLoadCount(root.transform));
         Assert.True(TruckLoads.AllLoadsOn(root.transform));
+        Assert.Throws<InvalidOperationException>(() => TruckLoads.Build(truck, root.transform));
     }
 
     [Theory]

@@ -21,12 +21,18 @@ public static class TruckLoads
     public const int CarrierTruck = 3;
 
     /// <summary>Adds truck <paramref name="truck"/>'s load space and loads under <paramref name="truckRoot"/>; returns the loads' names (none for the other trucks).</summary>
+    /// <exception cref="InvalidOperationException">The root has its loads already: a second set would double every collider.</exception>
     public static IReadOnlyList<string> Build(int truck, Transform truckRoot)
     {
         ArgumentNullException.ThrowIfNull(truckRoot);
         if (truck is not (CargoTruck or CarrierTruck))
         {
             return [];
+        }
+
+        if (truckRoot.gameObject.GetComponent<LoadRestraints>() != null)
+        {
+            throw new InvalidOperationException(truckRoot.name + " has its loads already");
         }
 
         var restraints = truckRoot.gameObject.AddComponent<LoadRestraints>();
