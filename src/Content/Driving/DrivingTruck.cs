@@ -1,5 +1,6 @@
 using System.Numerics;
 using HeavyHaul.Content.Audio;
+using HeavyHaul.Content.Driving.Loads;
 using HeavyHaul.Content.Trucks;
 using HeavyHaul.Content.Trucks.Interior;
 using HeavyHaul.Engine.Core;
@@ -15,8 +16,9 @@ namespace HeavyHaul.Content.Driving;
 /// "Colliders" child, a fitted <see cref="CarController"/>, the sound group "All Audio Sources"
 /// made at once, the gearbox flags on, and for a tractor the "Trailer" with a body, colliders and
 /// braked axles of its own and a <see cref="CouplingJoint"/> at its kingpin on the tractor's fifth
-/// wheel and an <see cref="ArticulationStop"/>. "CabEye" under the root is the driver's eye on the left-hand seat, looking ahead through
-/// the windscreen.
+/// wheel and an <see cref="ArticulationStop"/>. "CabEye" under the root is the driver's eye on the
+/// left-hand seat, looking ahead through the windscreen. The cargo truck and the car carrier get
+/// their load space and their (inactive) loads from <see cref="TruckLoads"/>.
 /// </summary>
 public static class DrivingTruck
 {
@@ -58,6 +60,8 @@ public static class DrivingTruck
         {
             BuildTrailer(root.transform.Find(TrailerName)!, truck, car, body);
         }
+
+        TruckLoads.Build(truck, root.transform);
 
         return root;
     }

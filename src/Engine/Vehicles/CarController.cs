@@ -56,6 +56,7 @@ public sealed class CarController : Behaviour
     private float crashStrength;
     private int drivenCount;
     private bool suspensionReady;
+    private float wheelbase;
 
     /// <summary>The driver's controls; null uses the values set by code.</summary>
     public DrivingInput? input;
@@ -403,10 +404,25 @@ public sealed class CarController : Behaviour
 
         suspensionReady = true;
         drivenCount = 0;
+        float steeredZ = 0f, steered = 0f, fixedZ = 0f, unsteered = 0f;
         for (var i = 0; i < wheels.Count; i++)
         {
-            drivenCount += wheels[i].driven ? 1 : 0;
+            var wheel = wheels[i];
+            drivenCount += wheel.driven ? 1 : 0;
+            if (wheel.steers)
+            {
+                steeredZ += wheel.RestLocalPosition.Z;
+                steered++;
+            }
+            else
+            {
+                fixedZ += wheel.RestLocalPosition.Z;
+                unsteered++;
+            }
         }
+
+        // From the steered axles to the middle of the others: what the turn's radius follows.
+        wheelbase = steered > 0f && unsteered > 0f ? Math.Abs((steeredZ / steered) - (fixedZ / unsteered)) : 0f;
 
         ShareRestLoad();
         for (var i = 0; i < wheels.Count; i++)
@@ -528,6 +544,13 @@ public sealed class CarController : Behaviour
     {
         var fade = Unit(SpeedKmh / tuning.SteerFadeSpeed);
         var lockAngle = (tuning.MaxSteerAngle + ((tuning.HighSpeedSteerAngle - tuning.MaxSteerAngle) * fade)) * Deg;
+        var speed = Math.Abs(ForwardSpeed);
+        if (wheelbase > 0f && speed > 1f && tuning.MaxSteerLateralAcceleration > 0f)
+        {
+            // A turn of radius wheelbase / tan(lock) at this speed asks v^2 / radius sideways.
+            lockAngle = Math.Min(lockAngle, MathF.Atan(wheelbase * tuning.MaxSteerLateralAcceleration / (speed * speed)));
+        }
+
         var target = Steer * lockAngle;
         var step = tuning.SteerRate * Deg * dt;
         for (var i = 0; i < wheels.Count; i++)

@@ -40,6 +40,13 @@ public sealed record CarTuning
 
     public float SteerFadeSpeed { get; init; } = 90f;
 
+    /// <summary>
+    /// The sideways acceleration, m/s², that full lock may ask for at speed: above the speed where
+    /// it would ask more, the lock narrows to this, so holding the wheel over at speed sweeps a
+    /// wide curve instead of tipping a high, loaded truck over.
+    /// </summary>
+    public float MaxSteerLateralAcceleration { get; init; } = 2.5f;
+
     /// <summary>How fast the wheels turn towards the asked angle, degrees per second.</summary>
     public float SteerRate { get; init; } = 60f;
 

@@ -9,8 +9,9 @@ namespace HeavyHaul.Engine.Vehicles;
 /// rides rigidly on the truck, and the load bodies registered with <see cref="AddLoad"/>. A load is
 /// on while every corner of its bounding box lies in one and the same box grown by
 /// <see cref="tolerance"/> (a long log shoved halfway off is off), and the side it was loaded with
-/// facing up still faces within <see cref="maxTiltDegrees"/> of the bay's up: a load spinning on
-/// its bed, or riding out a roll with the truck, stays on. Only active loads count. Asking
+/// facing up still faces within <see cref="maxTiltDegrees"/> of the bay's up, and the bay's up within
+/// as much of the world's: a load spinning on its bed, or riding out a lean with the truck, stays
+/// on; nothing is on a truck lying on its side. Only active loads count. Asking
 /// allocates nothing.
 /// </summary>
 public sealed class LoadBay : Behaviour
@@ -77,7 +78,9 @@ public sealed class LoadBay : Behaviour
         var t = load.Body.transform;
         var up = t.TransformDirection(load.RestUp);
         var minUp = MathF.Cos(maxTiltDegrees * MathF.PI / 180f);
-        return Vector3.Dot(up, transform.up) >= minUp && CornersInside(load, t.localToWorldMatrix * transform.worldToLocalMatrix);
+
+        // A bay tipped past that (a truck on its side) holds nothing up: what lies in it has come off.
+        return transform.up.Y >= minUp && Vector3.Dot(up, transform.up) >= minUp && CornersInside(load, t.localToWorldMatrix * transform.worldToLocalMatrix);
     }
 
     /// <summary>Active loads that are no longer on; 0 when all are.</summary>

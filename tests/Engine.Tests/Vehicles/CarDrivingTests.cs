@@ -222,4 +222,34 @@ public sealed class CarDrivingTests(ITestOutputHelper output)
 
         return (minUp, Math.Abs(rig.Position.X - startX));
     }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(50f)]
+    [InlineData(70f)]
+    public void FullLockAtSpeedSweepsACurveNoSharperThanTheTruckCanLean(float kmh)
+    {
+        var rig = new TruckRig();
+        rig.Steps(60);
+        while (rig.Car.SpeedKmh < kmh)
+        {
+            rig.Controls(1f, 0f);
+            rig.Steps(1);
+        }
+
+        var most = 0f;
+        var lowestUp = 1f;
+        for (var i = 0; i < 600; i++)
+        {
+            rig.Controls(rig.Car.SpeedKmh < kmh ? 0.6f : 0f, 0f, steer: 1f);
+            rig.Steps(1);
+            var sideways = rig.Body.velocity.Length() * MathF.Abs(rig.Body.angularVelocity.Y);
+            most = i > 120 ? Math.Max(most, sideways) : most;
+            lowestUp = Math.Min(lowestUp, rig.Truck.transform.up.Y);
+        }
+
+        // Half a metre a second squared over the lock's limit allows for the tyres' own slip and sway.
+        Assert.InRange(most, 1f, new HeavyHaul.Engine.Vehicles.CarTuning().MaxSteerLateralAcceleration + 0.5f);
+        Assert.True(lowestUp > 0.97f, "leaned to " + lowestUp);
+    }
 }

@@ -48,7 +48,8 @@ public sealed class LoadTests(ITestOutputHelper output)
     public void EachLoadIsAnInactiveChildOfTheRootWithTaggedBodiesOfItsOwn(int truck, string[] expected, string tag, float lightest, float heaviest)
     {
         var (_, root) = Truck(truck);
-        var names = TruckLoads.Build(truck, root.transform);
+        var names = Enumerable.Range(0, root.transform.childCount).Select(root.transform.GetChild)
+            .Where(c => c.gameObject.GetComponent<LoadBay>() != null).Select(c => c.name).ToList();
 
         Assert.Equal(expected, names);
         var truckBody = root.GetComponent<Rigidbody>()!;
@@ -238,11 +239,12 @@ public sealed class LoadTests(ITestOutputHelper output)
         var car = rig.Car;
         Assert.Equal(-1, rig.Run(60 * 40, () => car.Throttle = car.SpeedKmh < kmh ? 1f : 0f));
 
-        // A heavy static wall across the road 12 m ahead of the truck's origin.
+        // A heavy static barrier across the road 12 m ahead of the truck's origin, bumper-high
+        // and more: what rides above it is flung on over it.
         var wall = new GameObject("Wall");
-        wall.transform.position = rig.Root.transform.position + (rig.Root.transform.forward * 12f) + (Vector3.UnitY * 3f);
+        wall.transform.position = rig.Root.transform.position + (rig.Root.transform.forward * 12f) + (Vector3.UnitY * 0.75f);
         wall.transform.rotation = rig.Root.transform.rotation;
-        wall.AddComponent<BoxCollider>().size = new Vector3(20f, 6f, 2f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(20f, 1.5f, 2f);
         return rig.Run(300, () => car.Throttle = car.SpeedKmh < kmh ? 1f : 0f);
     }
 
@@ -258,15 +260,6 @@ public sealed class LoadTests(ITestOutputHelper output)
     private static LoadRig Rig(int truck, string load)
     {
         var (world, root) = Truck(truck);
-        TruckLoads.Build(truck, root.transform);
-
-        // The first driving truck's body box fills the load space: keep it under the floor.
-        var box = root.GetComponent<BoxCollider>()!;
-        box.enabled = false;
-        box.center = new Vector3(0f, 0.85f, box.center.Z);
-        box.size = new Vector3(2.4f, 0.7f, box.size.Z);
-        box.enabled = true;
-
         var group = root.transform.Find(load)!;
         group.gameObject.SetActive(true);
         return new LoadRig(world, root, Bodies(group));
