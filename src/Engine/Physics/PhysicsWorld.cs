@@ -489,8 +489,9 @@ public sealed class PhysicsWorld
 
     private bool RayFilter(IDynamicTreeProxy proxy)
     {
+        // Zones stop no ray: a mesh zone's triangles sit in the tree like solid ones, so the filter says so.
         var collider = OwnerOf(proxy);
-        return collider != null && (rayMask & (1u << collider.layer)) != 0 && (rayIgnored == null || collider.Body != rayIgnored);
+        return collider != null && !collider.isTrigger && (rayMask & (1u << collider.layer)) != 0 && (rayIgnored == null || collider.Body != rayIgnored);
     }
 
     private void Attach(Collider collider)
