@@ -31,7 +31,7 @@ internal static class TrackGround
     /// <summary>Row by row, [z * PointsX + x], as the terrain collider takes them.</summary>
     public static float[] Heights => GridHeights.Value;
 
-    /// <summary>The drawn grid, in the grid object's space (its origin at <see cref="Origin"/>), wound to face up.</summary>
+    /// <summary>The drawn grid, in world space like the rest of the track's meshes, wound to face up.</summary>
     public static Mesh BuildMesh()
     {
         var heights = Heights;
@@ -44,14 +44,13 @@ internal static class TrackGround
             for (var x = 0; x < PointsX; x++)
             {
                 var i = (z * PointsX) + x;
-                vertices[i] = new Vector3(x * CellSize, heights[i], z * CellSize);
+                vertices[i] = Origin + new Vector3(x * CellSize, heights[i], z * CellSize);
                 var left = heights[(z * PointsX) + Math.Max(0, x - 1)];
                 var right = heights[(z * PointsX) + Math.Min(PointsX - 1, x + 1)];
                 var back = heights[(Math.Max(0, z - 1) * PointsX) + x];
                 var front = heights[(Math.Min(PointsZ - 1, z + 1) * PointsX) + x];
                 normals[i] = Vector3.Normalize(new Vector3(left - right, 2f * CellSize, back - front));
-                var world = Origin + vertices[i];
-                uv[i] = new Vector2(world.X / GrassTile, world.Z / GrassTile);
+                uv[i] = new Vector2(vertices[i].X / GrassTile, vertices[i].Z / GrassTile);
             }
         }
 

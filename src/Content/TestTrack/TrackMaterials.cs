@@ -6,7 +6,7 @@ namespace HeavyHaul.Content.TestTrack;
 /// <summary>The test track's materials, shared by every test-track scene of the process.</summary>
 internal static class TrackMaterials
 {
-    public static Material Grass { get; } = new("TrackGrass", new Color(0.86f, 0.9f, 0.82f), TrackTextures.Grass) { smoothness = 0.05f };
+    public static Material Grass { get; } = new("TrackGrass", new Color(0.76f, 0.8f, 0.72f), TrackTextures.Grass) { smoothness = 0.05f };
 
     public static Material Asphalt { get; } = new("TrackAsphalt", new Color(0.3f, 0.31f, 0.33f), TrackTextures.Asphalt) { smoothness = 0.15f };
 
