@@ -26,6 +26,9 @@ internal static class DrivingCommands
     // A load resting on the bed may sit a hair outside the drawn bounds.
     private const float LoadTolerance = 0.05f;
 
+    // Loads may stack above the cab's roof; a load that has fallen is beside, behind or below the truck, never over it.
+    private const float LoadHeadroom = 3f;
+
     private const float TimeScaleTolerance = 1e-4f;
 
     public static void Register(ScriptCommandSet set)
@@ -190,7 +193,7 @@ internal static class DrivingCommands
     /// <summary>
     /// The loads below the truck's root (active bodies on objects tagged "Barrel" or "Car"), and how
     /// many of them lie outside the box that the truck's drawn parts (the loads aside) fill in the
-    /// root's own space now, the trailer where it swings to included.
+    /// root's own space now, the trailer where it swings to included, with headroom above it.
     /// </summary>
     public static (int Loads, int Off) CountLoadsOff(GameObject root)
     {
@@ -206,7 +209,7 @@ internal static class DrivingCommands
             loads++;
             var p = Vector3.Transform(body.transform.position, toLocal);
             var inside = p.X >= min.X - LoadTolerance && p.X <= max.X + LoadTolerance
-                && p.Y >= min.Y - LoadTolerance && p.Y <= max.Y + LoadTolerance
+                && p.Y >= min.Y - LoadTolerance && p.Y <= max.Y + LoadHeadroom
                 && p.Z >= min.Z - LoadTolerance && p.Z <= max.Z + LoadTolerance;
             off += inside ? 0 : 1;
         }

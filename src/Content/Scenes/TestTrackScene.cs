@@ -54,6 +54,12 @@ public static class TestTrackScene
         var car = root.GetComponent<CarController>()!;
 
         var chase = DrivingCameraRig.Build(root.transform, root.transform.Find(DrivingTruck.CabEyeName));
+
+        // A long rig pushes the camera back and up, so the trailer does not fill the picture.
+        var geometry = TruckModels.Geometry(truck);
+        var halfLength = (geometry.Max.Z - geometry.Min.Z) / 2f;
+        chase.distance = MathF.Max(chase.distance, 6f + halfLength);
+        chase.height = MathF.Max(chase.height, 3f + (halfLength * 0.45f));
         var world = World.Current;
         var body = root.GetComponent<Rigidbody>();
         chase.groundProbe = point => world.Physics.Raycast(point + (Vector3.UnitY * 40f), -Vector3.UnitY, out var hit, 80f, -1, body) ? hit.point.Y : null;

@@ -9,12 +9,15 @@ namespace HeavyHaul.Content.TestTrack;
 /// <see cref="TrackLayout.Height"/>. The physics and the drawn ground share it, so the wheels
 /// stand on what the eye sees. Beyond it the plain is flat at 0.
 /// </summary>
-internal static class TrackGround
+public static class TrackGround
 {
+    /// <summary>Metres between grid points.</summary>
     public const float CellSize = 4f;
 
+    /// <summary>Grid points along X.</summary>
     public const int PointsX = 66;
 
+    /// <summary>Grid points along Z.</summary>
     public const int PointsZ = 111;
 
     /// <summary>How many metres of ground one repeat of the grass picture covers.</summary>

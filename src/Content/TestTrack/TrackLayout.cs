@@ -42,11 +42,11 @@ public static class TrackLayout
 
     private static readonly Lazy<TrackSample[]> LapSamples = new(BuildLap);
 
-    /// <summary>The lap's centre line, closed: the last sample lies one spacing short of the first.</summary>
+    /// <summary>The lap's centre line, closed: the last sample lies within one spacing of the first.</summary>
     public static IReadOnlyList<TrackSample> Lap => LapSamples.Value;
 
     /// <summary>The lap's length in metres.</summary>
-    public static float LapLength => Lap.Count * SampleSpacing;
+    public static float LapLength => (2f * StraightLength) + (MathF.PI * HairpinRadius) + (2f * (HairpinRadius - BendRadius)) + (MathF.PI * BendRadius);
 
     /// <summary>The steepest grade of the hill's ramps (a smooth step's steepest slope is 1.5 times its mean).</summary>
     public static float HillGrade => 1.5f * HillHeight / HillRamp;
