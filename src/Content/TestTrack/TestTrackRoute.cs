@@ -38,7 +38,7 @@ public static class TestTrackRoute
     public static Vector3 ParkingCenter => new(ParkingOffsetX, TrackLayout.Height(ParkingOffsetX, ParkingZ), ParkingZ);
 
     /// <summary>The bay's zone: wide and long enough for the longest rig with a little room round it, and tall enough to hold a truck.</summary>
-    public static Vector3 ParkingSize => new(5.5f, 5f, 24f);
+    public static Vector3 ParkingSize => new(5.5f, 5f, 28f);
 
     /// <summary>The route, a copy each time: one lap from the start, then into the bay, ending at its middle.</summary>
     public static List<Vector3> Waypoints => [.. RouteWaypoints.Value];
