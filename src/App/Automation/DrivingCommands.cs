@@ -192,7 +192,7 @@ internal static class DrivingCommands
 
     /// <summary>
     /// The loads below the truck's root (active bodies on objects tagged "Barrel" or "Car"), and how
-    /// many of them lie outside the box that the truck's drawn parts (the loads aside) fill in the
+    /// many of them lie outside the box that the truck's drawn meshes (the loads aside) fill in the
     /// root's own space now, the trailer where it swings to included, with headroom above it.
     /// </summary>
     public static (int Loads, int Off) CountLoadsOff(GameObject root)
