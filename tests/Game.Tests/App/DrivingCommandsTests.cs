@@ -61,7 +61,12 @@ public sealed class DrivingCommandsTests
         Assert.NotNull(session.World.FindObjectOfType<HeavyHaul.Game.UI.SoundManager>());
         var car = DrivingCommands.DrivenTruck(session.World)!;
         Assert.NotNull(car.input);
-        Assert.NotNull(session.World.FindObjectOfType<ChaseCamera>()!.groundProbe);
+        var probe = session.World.FindObjectOfType<ChaseCamera>()!.groundProbe!;
+        // Off the grid's lines: a ray down exactly through a shared triangle edge misses both triangles.
+        Assert.Equal(HeavyHaul.Content.TestTrack.TrackLayout.Height(0.7f, 120.3f), probe(new Vector3(0.7f, 6f, 120.3f))!.Value, 1);
+        Assert.InRange(probe(new Vector3(0.7f, 6f, 120.3f))!.Value, 1f, 2f);
+        Assert.Equal(0f, probe(new Vector3(500f, 1f, 500f))!.Value, 1);
+        Assert.Single(session.World.FindAllWithTag(TestTrackScene.StartPositionTag));
         var parking = session.World.FindWithTag(TestTrackScene.ParkingTag)!;
         Assert.True(parking.GetComponent<BoxCollider>()!.isTrigger);
         Assert.Equal(0f, Vector3.Distance(session.World.FindWithTag(TestTrackScene.StartPositionTag)!.transform.position, car.transform.position), 1);
