@@ -111,7 +111,7 @@ public static class TestTrackScene
         }
 
         // The height field under the track, and a slab for the plain beyond it (its top a hair lower, so the two never both hold a wheel).
-        var terrain = new GameObject("Terrain");
+        var terrain = new GameObject("TerrainCollider");
         terrain.transform.SetParent(track.transform);
         terrain.transform.position = TrackGround.Origin;
         terrain.AddComponent<TerrainCollider>().SetHeights(TrackGround.PointsX, TrackGround.PointsZ, TrackGround.Heights, TrackGround.CellSize);

@@ -61,6 +61,37 @@ public sealed class TestDriveTests
     }
 
     [Fact]
+    public void InAWindowTheTrackShowsSkyAboveAndGrassBesideTheRoad()
+    {
+        using var dir = new TempDir();
+        var shot = dir.File("track.png");
+        var script = dir.Script("wait 1", "hold w 2", "expect-speed-above 5", "shot " + shot, "quit");
+        var run = GameProcess.Run(["--data-dir", dir.Path, "--test-drive", "CargoTruck", "--script", script], underXvfb: true, screen: "1600x900");
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+
+        var (width, height, channels, pixels) = PngPixels.Read(shot);
+        Assert.Equal((1280, 720), (width, height));
+        int Share(int x0, int x1, int y0, int y1, Func<int, int, int, bool> test)
+        {
+            var hits = 0;
+            for (var y = y0; y < y1; y++)
+            {
+                for (var x = x0; x < x1; x++)
+                {
+                    var i = ((y * width) + x) * channels;
+                    hits += test(pixels[i], pixels[i + 1], pixels[i + 2]) ? 1 : 0;
+                }
+            }
+
+            return hits * 100 / ((x1 - x0) * (y1 - y0));
+        }
+
+        // Blue sky over the middle, green grass right of the road (the apron lies to its left).
+        Assert.InRange(Share(400, 880, 100, 160, (r, g, b) => b > r + 30 && b > g), 80, 100);
+        Assert.InRange(Share(960, 1280, 360, 640, (r, g, b) => g > r + 20 && g > b + 20), 60, 100);
+    }
+
+    [Fact]
     public void TwoIdenticalRunsPrintTheSameStateHashes()
     {
         using var dir = new TempDir();
