@@ -1,4 +1,5 @@
 using HeavyHaul.Content;
+using HeavyHaul.Content.Scenes;
 using HeavyHaul.Engine.Ads;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Hosting;
@@ -36,9 +37,18 @@ internal sealed class GameSession : IDisposable
     /// <param name="createHost">Makes the host; headless when none is given.</param>
     /// <param name="editScenes">Lets a test change the registered scenes before the first one loads.</param>
     /// <param name="ads">How the simulated ad network behaves; its defaults when none is given.</param>
-    public static GameSession Start(PreferenceStore store, int seed = 0, bool debugLogs = false, Func<World, IHost>? createHost = null, IPlatformServices? platform = null, Action<SceneRegistry>? editScenes = null, AdNetworkOptions? ads = null, string firstScene = SceneNames.Menu)
+    /// <param name="testDriveTruck">A truck's catalogue index: the run starts on the test track driving it, whatever <paramref name="firstScene"/> says.</param>
+    public static GameSession Start(PreferenceStore store, int seed = 0, bool debugLogs = false, Func<World, IHost>? createHost = null, IPlatformServices? platform = null, Action<SceneRegistry>? editScenes = null, AdNetworkOptions? ads = null, string firstScene = SceneNames.Menu, int? testDriveTruck = null)
     {
-        var scenes = GameContent.CreateScenes(new ContentSettings(ShowDebugLogs: debugLogs));
+        var settings = new ContentSettings(ShowDebugLogs: debugLogs);
+        var scenes = GameContent.CreateScenes(settings);
+        if (testDriveTruck is { } truck)
+        {
+            // Registered for this run only: the track is built round the one truck asked for.
+            scenes.Register(TestTrackScene.SceneName, () => TestTrackScene.Build(truck, settings));
+            firstScene = TestTrackScene.SceneName;
+        }
+
         editScenes?.Invoke(scenes);
         var world = new World(scenes, store, platform, seed);
         AdNetwork.Install(world, ads ?? new AdNetworkOptions());

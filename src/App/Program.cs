@@ -105,7 +105,8 @@ internal static class Program
                 world => Limit(options.Headless ? new HeadlessHost(world) : new WindowedHost(world, new WindowedHostOptions { TargetFps = options.Fps }), options.Frames),
                 options.Headless ? new HeadlessPlatformServices() : new DesktopPlatformServices(),
                 ads: AdOptions(options),
-                firstScene: options.Gallery ? SceneNames.Gallery : SceneNames.Menu);
+                firstScene: options.Gallery ? SceneNames.Gallery : SceneNames.Menu,
+                testDriveTruck: options.TestDrive is { } truck ? LaunchOptionsParser.TruckIndex(truck) : null);
         }
         catch (Exception e)
         {

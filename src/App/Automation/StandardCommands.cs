@@ -138,6 +138,7 @@ internal static class StandardCommands
         ShowroomCommands.Register(set);
         MenuCommands.Register(set);
         TimingCommands.Register(set);
+        DrivingCommands.Register(set);
         return set;
     }
 

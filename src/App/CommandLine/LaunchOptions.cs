@@ -22,6 +22,9 @@ internal sealed record LaunchOptions
     /// <summary>Open the UI gallery instead of the menus.</summary>
     public bool Gallery { get; init; }
 
+    /// <summary>Start on the test track with this truck (a catalogue name) instead of the menus.</summary>
+    public string? TestDrive { get; init; }
+
     /// <summary>The share of ad loads that fill, 0..1; none keeps the network's default.</summary>
     public double? AdsFill { get; init; }
 

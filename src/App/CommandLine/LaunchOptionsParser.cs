@@ -1,4 +1,5 @@
 using System.Globalization;
+using HeavyHaul.Game.State;
 
 namespace HeavyHaul.App.CommandLine;
 
@@ -19,6 +20,9 @@ internal static class LaunchOptionsParser
         "  --seed N          seed the game's random numbers\n" +
         "  --debug-logs      write the game manager's debug lines\n" +
         "  --gallery         open the UI gallery: every widget, animation and ad\n" +
+        "  --test-drive TRUCKNAME\n" +
+        "                    start on the test track driving this truck: CargoTruck,\n" +
+        "                    OilTanker, TrailerTruck, CarrierTruck or TrailerTruck2\n" +
         "  --ads-fill RATE   the share of ad loads that fill, 0 to 1 (default 1)\n" +
         "  --ads-latency SECONDS\n" +
         "                    how long an ad load takes, 0 or more (default 1.5)\n" +
@@ -80,6 +84,9 @@ internal static class LaunchOptionsParser
                 case "--data-dir":
                     options = options with { DataDir = Value(args, ref i) };
                     break;
+                case "--test-drive":
+                    options = options with { TestDrive = ParseTruck(arg, Value(args, ref i)) };
+                    break;
                 default:
                     throw new CommandLineError(arg.StartsWith('-') ? "unknown option " + arg : "unexpected argument " + arg);
             }
@@ -96,6 +103,11 @@ internal static class LaunchOptionsParser
             throw new CommandLineError("--fps cannot be used with --headless: the headless clock is fixed at 60 frames per second");
         }
 
+        if (options.TestDrive != null && options.Gallery)
+        {
+            throw new CommandLineError("--test-drive cannot be used with --gallery: each opens its own first scene");
+        }
+
         if (options.DataDir != null && File.Exists(options.DataDir))
         {
             throw new CommandLineError("--data-dir " + options.DataDir + " is a file, not a folder");
@@ -105,6 +117,21 @@ internal static class LaunchOptionsParser
         {
             throw new CommandLineError("--script " + options.ScriptFile + " is a folder, not a file");
         }
+    }
+
+    /// <summary>The catalogue index of the truck named <paramref name="name"/> (its exact catalogue name), or -1.</summary>
+    public static int TruckIndex(string name) => TruckNames().IndexOf(name);
+
+    private static List<string> TruckNames() => [.. DataProvider.GetCarsDataList().Select(t => t.baseName)];
+
+    private static string ParseTruck(string option, string name)
+    {
+        if (TruckIndex(name) < 0)
+        {
+            throw new CommandLineError(option + " needs a truck's name, one of " + string.Join(", ", TruckNames()) + ", not '" + name + "'");
+        }
+
+        return name;
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

@@ -167,6 +167,28 @@ public sealed class PhysicsWorld
         return true;
     }
 
+    /// <summary>
+    /// A fingerprint of the simulation now: FNV-1a (64 bits) over the float bits of every moving
+    /// body's position, rotation, velocity and angular velocity, in the world's own stable body
+    /// order. Two runs of the same scene with the same inputs give the same value, bit for bit.
+    /// </summary>
+    public ulong StateHash()
+    {
+        var hash = StateHasher.Start;
+        for (var i = 0; i < moving.Count; i++)
+        {
+            var body = moving[i].Body;
+            hash = StateHasher.Add(hash, PhysicsMath.ToNumerics(body.Position));
+            var rotation = PhysicsMath.ToNumerics(body.Orientation);
+            hash = StateHasher.Add(hash, new Vector3(rotation.X, rotation.Y, rotation.Z));
+            hash = StateHasher.Add(hash, rotation.W);
+            hash = StateHasher.Add(hash, PhysicsMath.ToNumerics(body.Velocity));
+            hash = StateHasher.Add(hash, PhysicsMath.ToNumerics(body.AngularVelocity));
+        }
+
+        return hash;
+    }
+
     internal void StepFixed() => Step(stepDelta);
 
     internal void Step(float dt)
@@ -467,8 +489,9 @@ public sealed class PhysicsWorld
 
     private bool RayFilter(IDynamicTreeProxy proxy)
     {
+        // Zones stop no ray: a mesh zone's triangles sit in the tree like solid ones, so the filter says so.
         var collider = OwnerOf(proxy);
-        return collider != null && (rayMask & (1u << collider.layer)) != 0 && (rayIgnored == null || collider.Body != rayIgnored);
+        return collider != null && !collider.isTrigger && (rayMask & (1u << collider.layer)) != 0 && (rayIgnored == null || collider.Body != rayIgnored);
     }
 
     private void Attach(Collider collider)

@@ -1,0 +1,154 @@
+using System.Numerics;
+using HeavyHaul.Content.Audio;
+using HeavyHaul.Content.Driving;
+using HeavyHaul.Content.Gameplay;
+using HeavyHaul.Content.TestTrack;
+using HeavyHaul.Content.Trucks;
+using HeavyHaul.Content.UI;
+using HeavyHaul.Engine.Core;
+using HeavyHaul.Engine.Physics;
+using HeavyHaul.Engine.Rendering;
+using HeavyHaul.Engine.UI;
+using HeavyHaul.Engine.Vehicles;
+using HeavyHaul.Game.State;
+
+namespace HeavyHaul.Content.Scenes;
+
+/// <summary>
+/// The test track, started straight from the command line with one truck: a lap of road with
+/// straights, hairpins and a hill on a height field, the apron with a parking bay (a trigger zone
+/// tagged "Parking"), the truck ready to drive at the object tagged "StartPosition", the driving
+/// cameras and the HUD's driving controls. It brings what the menus would have left behind: the
+/// game manager with the truck chosen, and the sound manager.
+/// </summary>
+public static class TestTrackScene
+{
+    /// <summary>The name the scene is registered and loaded by.</summary>
+    public const string SceneName = "TestTrack";
+
+    public const string StartPositionTag = "StartPosition";
+
+    public const string ParkingTag = "Parking";
+
+    /// <summary>Builds the scene around truck <paramref name="truck"/> (a catalogue index).</summary>
+    public static void Build(int truck, ContentSettings settings)
+    {
+        var catalogue = DataProvider.GetCarsDataList();
+        ArgumentOutOfRangeException.ThrowIfNegative(truck);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(truck, catalogue.Count);
+
+        var managerObject = new GameObject("GameManager");
+        managerObject.AddComponent<GameManager>().ShowDebugLogs = settings.ShowDebugLogs;
+        managerObject.AddComponent<TestDriveSelection>().truck = truck;
+        SoundManagerObject.Build();
+
+        Sky();
+        Sun();
+        Ground();
+        var start = Marker(StartPositionTag, TestTrackRoute.StartPosition, TestTrackRoute.StartYawDegrees);
+        Parking();
+
+        var root = DrivingTruck.Build(truck, catalogue[truck].baseName, TruckMaterials.Current);
+        root.transform.position = start.transform.position;
+        root.transform.rotation = start.transform.rotation;
+        var car = root.GetComponent<CarController>()!;
+
+        var chase = DrivingCameraRig.Build(root.transform, root.transform.Find(DrivingTruck.CabEyeName));
+
+        // A long rig pushes the camera back and up, so the trailer does not fill the picture.
+        var geometry = TruckModels.Geometry(truck);
+        var halfLength = (geometry.Max.Z - geometry.Min.Z) / 2f;
+        chase.distance = MathF.Max(chase.distance, 6f + halfLength);
+        chase.height = MathF.Max(chase.height, 3f + (halfLength * 0.45f));
+        var world = World.Current;
+        var body = root.GetComponent<Rigidbody>();
+        chase.groundProbe = point => world.Physics.Raycast(point + (Vector3.UnitY * 40f), -Vector3.UnitY, out var hit, 80f, -1, body) ? hit.point.Y : null;
+        foreach (var camera in new[] { chase.gameObject, GameObject.Find(DrivingCameraRig.CabCameraName) })
+        {
+            if (camera?.GetComponent<Camera>() is { } view)
+            {
+                view.farClipPlane = 1200f;
+                view.backgroundColor = TrackMaterials.Sky.color;
+            }
+        }
+
+        Hud(car, catalogue[truck].baseName);
+    }
+
+    private static void Sky()
+    {
+        var settings = World.Current.Scene3D.Settings;
+        settings.skybox = TrackMaterials.Sky;
+        settings.ambientSkyColor = new Color(0.52f, 0.58f, 0.68f);
+        settings.ambientGroundColor = new Color(0.34f, 0.33f, 0.3f);
+        settings.fog = true;
+        settings.fogColor = new Color(0.72f, 0.8f, 0.88f);
+        settings.fogStartDistance = 260f;
+        settings.fogEndDistance = 1100f;
+    }
+
+    private static void Sun()
+    {
+        var obj = new GameObject("Directional Light");
+        obj.transform.localRotation = Stage.LookRotation(new Vector3(-0.45f, -0.85f, 0.4f));
+        var light = obj.AddComponent<Light>();
+        light.color = new Color(1f, 0.96f, 0.9f);
+        light.intensity = 1.15f;
+        light.shadowDistance = 60f;
+    }
+
+    private static void Ground()
+    {
+        var track = new GameObject("TestTrack");
+        foreach (var piece in TrackMeshes.Pieces)
+        {
+            var obj = new GameObject(piece.Name);
+            obj.transform.SetParent(track.transform);
+            var renderer = obj.AddComponent<MeshRenderer>();
+            renderer.mesh = piece.Mesh;
+            renderer.sharedMaterial = piece.Material;
+            renderer.castShadows = piece.CastShadows;
+        }
+
+        // The height field under the track, and a slab for the plain beyond it (its top a hair lower, so the two never both hold a wheel).
+        var terrain = new GameObject("TerrainCollider");
+        terrain.transform.SetParent(track.transform);
+        terrain.transform.position = TrackGround.Origin;
+        terrain.AddComponent<TerrainCollider>().SetHeights(TrackGround.PointsX, TrackGround.PointsZ, TrackGround.Heights, TrackGround.CellSize);
+        var plain = new GameObject("PlainCollider");
+        plain.transform.SetParent(track.transform);
+        plain.transform.position = new Vector3(0f, -0.52f, 0f);
+        plain.AddComponent<BoxCollider>().size = new Vector3(3000f, 1f, 3000f);
+    }
+
+    private static GameObject Marker(string tag, Vector3 position, float yawDegrees)
+    {
+        var obj = new GameObject(tag) { tag = tag };
+        obj.transform.position = position;
+        obj.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
+        return obj;
+    }
+
+    // The bay's zone stands on the ground: the object's origin at the middle of the painted box, the zone above it.
+    private static void Parking()
+    {
+        var parking = Marker(ParkingTag, TestTrackRoute.ParkingCenter, TestTrackRoute.ParkingYawDegrees);
+        var zone = parking.AddComponent<BoxCollider>();
+        zone.isTrigger = true;
+        zone.size = TestTrackRoute.ParkingSize;
+        zone.center = new Vector3(0f, TestTrackRoute.ParkingSize.Y / 2f, 0f);
+    }
+
+    private static void Hud(CarController car, string truckName)
+    {
+        var root = UiBuilder.HudCanvas("PlayUI");
+        car.input = DrivingControlsBuilder.Build(root.transform);
+        UiBuilder.Label("Title", root.transform, "Test drive: " + truckName, 30f, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(700f, 44f), TextAnchor.MiddleCenter, Theme.Text, bold: true)
+            .effect = TextEffect.Shadow;
+        var speed = UiBuilder.Label("Speed", root.transform, "0 km/h", 40f, new Vector2(0f, 0f), new Vector2(32f, 20f), new Vector2(260f, 56f), TextAnchor.MiddleLeft, Theme.Text, bold: true);
+        speed.effect = TextEffect.Shadow;
+        var readout = speed.gameObject.AddComponent<SpeedReadout>();
+        readout.car = car;
+        readout.label = speed;
+    }
+}
