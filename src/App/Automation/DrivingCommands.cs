@@ -2,14 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Physics;
-using HeavyHaul.Engine.Rendering;
 using HeavyHaul.Engine.Vehicles;
 
 namespace HeavyHaul.App.Automation;
 
 /// <summary>
 /// Verbs for driving: the driven truck's speed and place, moving and pushing objects, the trailer's
-/// coupling, the loads on the bed, the time scale and a fingerprint of the physics. "The driven
+/// coupling, the loads on the bed, the autopilot, the time scale and a fingerprint of the physics. "The driven
 /// truck" is the first active car controller on a root object that follows no other's brakes (a
 /// trailer's axles do). A TARGET is an object's name, a path, or <c>tag:T</c> for the one active
 /// object tagged T.
@@ -21,13 +20,9 @@ internal static class DrivingCommands
     /// <summary>The trailer's object under a truck's root, as the trucks are built.</summary>
     public const string TrailerName = "Trailer";
 
-    private static readonly string[] LoadTags = ["Barrel", "Car"];
-
     // A load resting on the bed may sit a hair outside the drawn bounds.
-    private const float LoadTolerance = 0.05f;
 
     // Loads may stack above the cab's roof; a load that has fallen is beside, behind or below the truck, never over it.
-    private const float LoadHeadroom = 3f;
 
     private const float TimeScaleTolerance = 1e-4f;
 
@@ -119,7 +114,8 @@ internal static class DrivingCommands
                 return "expected the loads " + (expected ? "on" : "not all on") + " the bed but no truck is driven";
             }
 
-            var (loads, off) = CountLoadsOff(truck.gameObject);
+            var loads = LoadBay.ActiveLoadCount(truck.transform);
+            var off = LoadBay.LoadsOff(truck.transform);
             var allOn = off == 0;
             if (allOn == expected)
             {
@@ -135,6 +131,37 @@ internal static class DrivingCommands
             var scale = c.Driver.World.Clock.TimeScale;
             var expected = Number(s.Args[0]);
             return MathF.Abs(scale - expected) <= TimeScaleTolerance ? null : "expected time scale " + s.Args[0] + " but it is " + Format(scale);
+        }));
+        set.Register(new("autopilot", "autopilot on|off", 1, 1, s => s.Args[0] is "on" or "off" ? null : "the state must be on or off, not '" + s.Args[0] + "'", (s, c) =>
+        {
+            var world = c.Driver.World;
+            var truck = DrivenTruck(world);
+            if (truck == null)
+            {
+                return "expected a driven truck for the autopilot but there is none";
+            }
+
+            var pilot = truck.GetComponent<Autopilot>();
+            if (s.Args[0] == "off")
+            {
+                pilot?.Disengage();
+                return null;
+            }
+
+            var route = AutopilotRoute.FindActive(world);
+            if (route == null)
+            {
+                return "expected a route for the autopilot but the scene has none";
+            }
+
+            (pilot ?? truck.gameObject.AddComponent<Autopilot>()).Drive(route);
+            return null;
+        }));
+        set.Register(new("expect-parked", "expect-parked true|false", 1, 1, s => CheckFlag(s.Args[0]), (s, c) =>
+        {
+            var parked = DrivenTruck(c.Driver.World)?.GetComponent<Autopilot>() is { Parked: true };
+            var expected = s.Args[0] == "true";
+            return parked == expected ? null : "expected the autopilot " + (expected ? "parked" : "not parked") + " but it is " + (parked ? "parked" : "not parked");
         }));
         set.Register(new("state-hash", "state-hash", 0, 0, _ => null, (s, c) =>
         {
@@ -188,64 +215,6 @@ internal static class DrivingCommands
     {
         var joint = truck.transform.Find(TrailerName)?.gameObject.GetComponent<CouplingJoint>();
         return joint is { isActiveAndEnabled: true, IsCoupled: true } && joint.connectedBody == truck.GetComponent<Rigidbody>();
-    }
-
-    /// <summary>
-    /// The loads below the truck's root (active bodies on objects tagged "Barrel" or "Car"), and how
-    /// many of them lie outside the box that the truck's drawn meshes (the loads aside) fill in the
-    /// root's own space now, the trailer where it swings to included, with headroom above it.
-    /// </summary>
-    public static (int Loads, int Off) CountLoadsOff(GameObject root)
-    {
-        var toLocal = Matrix4x4.Invert(root.transform.localToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        var loadBodies = new List<Rigidbody>();
-        Walk(root.transform, insideLoad: false);
-        var loads = 0;
-        var off = 0;
-        foreach (var body in loadBodies)
-        {
-            loads++;
-            var p = Vector3.Transform(body.transform.position, toLocal);
-            var inside = p.X >= min.X - LoadTolerance && p.X <= max.X + LoadTolerance
-                && p.Y >= min.Y - LoadTolerance && p.Y <= max.Y + LoadHeadroom
-                && p.Z >= min.Z - LoadTolerance && p.Z <= max.Z + LoadTolerance;
-            off += inside ? 0 : 1;
-        }
-
-        return (loads, off);
-
-        void Walk(Transform t, bool insideLoad)
-        {
-            var obj = t.gameObject;
-            if (!obj.activeInHierarchy)
-            {
-                return;
-            }
-
-            var isLoad = insideLoad || Array.IndexOf(LoadTags, obj.tag) >= 0;
-            if (isLoad && !insideLoad && obj.GetComponent<Rigidbody>() is { isActiveAndEnabled: true } body)
-            {
-                loadBodies.Add(body);
-            }
-
-            if (!isLoad && obj.GetComponent<MeshRenderer>() is { isActiveAndEnabled: true, mesh: { } mesh })
-            {
-                var toRoot = t.localToWorldMatrix * toLocal;
-                foreach (var v in mesh.vertices)
-                {
-                    var p = Vector3.Transform(v, toRoot);
-                    min = Vector3.Min(min, p);
-                    max = Vector3.Max(max, p);
-                }
-            }
-
-            for (var i = 0; i < t.childCount; i++)
-            {
-                Walk(t.GetChild(i), isLoad);
-            }
-        }
     }
 
     private static string? Speed(ScriptStep s, ScriptContext c, bool below)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HeavyHaul.Content.Audio;
 using HeavyHaul.Content.Driving;
+using HeavyHaul.Content.Driving.Loads;
 using HeavyHaul.Content.Gameplay;
 using HeavyHaul.Content.TestTrack;
 using HeavyHaul.Content.Trucks;
@@ -53,6 +54,13 @@ public static class TestTrackScene
         root.transform.rotation = start.transform.rotation;
         var car = root.GetComponent<CarController>()!;
 
+        // One of the truck's loads, as a level's set-up draws it.
+        var loads = TruckLoads.Names(truck);
+        if (loads.Count > 0)
+        {
+            TruckLoads.SwitchOn(root.transform, loads[Application.Random.Range(0, loads.Count)]);
+        }
+
         var chase = DrivingCameraRig.Build(root.transform, root.transform.Find(DrivingTruck.CabEyeName));
 
         // A long rig pushes the camera back and up, so the trailer does not fill the picture.
@@ -73,6 +81,14 @@ public static class TestTrackScene
         }
 
         Hud(car, catalogue[truck].baseName);
+
+        // The lap the autopilot drives, ending in the bay.
+        var route = new GameObject("AutopilotRoute").AddComponent<AutopilotRoute>();
+        route.waypoints.AddRange(TestTrackRoute.Waypoints);
+        route.targetSpeedKmh = TestTrackRoute.TargetSpeedKmh;
+        route.parkingCenter = TestTrackRoute.ParkingCenter;
+        route.parkingSize = TestTrackRoute.ParkingSize;
+        route.parkingYawDegrees = TestTrackRoute.ParkingYawDegrees;
     }
 
     private static void Sky()

@@ -124,6 +124,19 @@ public sealed class LoadBay : Behaviour
         return true;
     }
 
+    /// <summary>Active loads of the truck under <paramref name="truckRoot"/> that are off, as <see cref="AllLoadsOn(Transform)"/> counts them.</summary>
+    public static int LoadsOff(Transform truckRoot)
+    {
+        ArgumentNullException.ThrowIfNull(truckRoot);
+        var off = Off(truckRoot);
+        for (var i = 0; i < truckRoot.childCount; i++)
+        {
+            off += Off(truckRoot.GetChild(i));
+        }
+
+        return off;
+    }
+
     /// <summary>Active loads of the truck under <paramref name="truckRoot"/>, as <see cref="AllLoadsOn(Transform)"/> counts them.</summary>
     public static int ActiveLoadCount(Transform truckRoot)
     {
@@ -141,6 +154,12 @@ public sealed class LoadBay : Behaviour
     {
         var bay = t.gameObject.GetComponent<LoadBay>();
         return bay == null || !bay.isActiveAndEnabled || bay.AllLoadsOn();
+    }
+
+    private static int Off(Transform t)
+    {
+        var bay = t.gameObject.GetComponent<LoadBay>();
+        return bay == null || !bay.isActiveAndEnabled ? 0 : bay.LoadsOff();
     }
 
     private static int Count(Transform t)

@@ -1,3 +1,4 @@
+using HeavyHaul.Content.Driving.Loads;
 using System.Numerics;
 using HeavyHaul.App;
 using HeavyHaul.App.Automation;
@@ -28,6 +29,8 @@ public sealed class DrivingCommandsTests
     [InlineData("push CargoTruck 1 2 Infinity", "script:1: 'Infinity' is not a speed in metres per second (usage: push TARGET VX VY VZ)")]
     [InlineData("expect-coupled TrailerTruck", "script:1: usage: expect-coupled TRUCK true|false")]
     [InlineData("expect-loads-on maybe", "script:1: the state must be true or false, not 'maybe' (usage: expect-loads-on true|false)")]
+    [InlineData("autopilot maybe", "script:1: the state must be on or off, not 'maybe' (usage: autopilot on|off)")]
+    [InlineData("autopilot", "script:1: usage: autopilot on|off")]
     [InlineData("expect-timescale -0.5", "script:1: '-0.5' is not a number of 0 or more (usage: expect-timescale V)")]
     [InlineData("state-hash now", "script:1: usage: state-hash")]
     public void BadLinesAreRefusedBeforeAnythingRuns(string line, string message)
@@ -97,26 +100,42 @@ public sealed class DrivingCommandsTests
         Assert.Null(Run(session, "expect-coupled TrailerTruck false"));
     }
 
-    [Fact]
-    public void LoadsCountAsOnWhileTheyLieWithinTheTruckAndOffOnceOutside()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void TheTrackSwitchesOneLoadOnAndItCountsAsOffOnceItLiesBesideTheTruck(int truck)
     {
-        using var session = Start(truck: 0);
-        Assert.Equal("expected a load off the bed but all 0 rest on it", Run(session, "expect-loads-on false"));
-        var truck = session.World.Find("CargoTruck")!;
-        var barrel = new GameObject("Barrel1") { tag = "Barrel" };
-        barrel.transform.SetParent(truck.transform);
-        barrel.transform.localPosition = new Vector3(0f, 3.3f, -2f);
-        barrel.AddComponent<BoxCollider>().size = new Vector3(0.6f, 0.9f, 0.6f);
-        barrel.AddComponent<Rigidbody>().mass = 200f;
-        session.Driver.Frames(10);
+        using var session = Start(truck);
+        session.Driver.Frames(60);
+        var root = session.World.Find(truck == 0 ? "CargoTruck" : "CarrierTruck")!;
+        var on = TruckLoads.Names(truck).Where(n => root.transform.Find(n)!.gameObject.activeSelf).ToList();
+        Assert.Single(on);
         Assert.Null(Run(session, "expect-loads-on true"));
+        Assert.Equal("expected a load off the bed but all " + LoadBay.ActiveLoadCount(root.transform) + " rest on it", Run(session, "expect-loads-on false"));
 
-        // Fallen beside the truck: outside its bounds in the truck's own space.
-        barrel.transform.position = truck.transform.TransformPoint(new Vector3(4f, 0.5f, -2f));
+        // One piece fallen beside the truck.
+        var piece = root.transform.Find(on[0])!.GetChild(0);
+        piece.position = root.transform.TransformPoint(new Vector3(5f, 0.8f, -2f));
         session.Driver.Frames(2);
-        Assert.Equal("expected every load on the bed but 1 of 1 is off it", Run(session, "expect-loads-on true"));
+        Assert.Equal("expected every load on the bed but 1 of " + LoadBay.ActiveLoadCount(root.transform) + " is off it", Run(session, "expect-loads-on true"));
         Assert.Null(Run(session, "expect-loads-on false"));
     }
+
+    [Fact]
+    public void TheAutopilotTakesTheTruckRoundTheLapAndGivesTheControlsBack()
+    {
+        using var session = Start(truck: 1);
+        session.Driver.Frames(30);
+        Assert.Equal("expected the autopilot parked but it is not parked", Run(session, "expect-parked true"));
+        Assert.Null(Run(session, "autopilot on"));
+        session.Driver.Frames(10 * 60);
+        Assert.Null(Run(session, "expect-speed-above 15"));
+        Assert.Null(Run(session, "autopilot off"));
+        var car = session.World.Find("OilTanker")!.GetComponent<CarController>()!;
+        Assert.NotNull(car.input);
+        Assert.Null(Run(session, "autopilot off"));
+    }
+
 
     [Fact]
     public void ExpectTimescaleReadsTheClock()

@@ -3,15 +3,11 @@ namespace HeavyHaul.Game.Tests.App;
 /// <summary>--test-drive end to end: headless game processes driving each truck on the test track by script.</summary>
 public sealed class TestDriveTests
 {
-    /// <summary>
-    /// From the start, full throttle and then the brakes. TrailerTruck's row asks less of it: the
-    /// first version of its rig bottoms out the tractor's rear springs under the kingpin and drags
-    /// below 20 km/h; raise it to 20 once the rig is fixed.
-    /// </summary>
+    /// <summary>From the start, full throttle and then the brakes.</summary>
     [Theory]
     [InlineData("CargoTruck", 20)]
     [InlineData("OilTanker", 20)]
-    [InlineData("TrailerTruck", 15)]
+    [InlineData("TrailerTruck", 20)]
     [InlineData("CarrierTruck", 20)]
     [InlineData("TrailerTruck2", 20)]
     public void EachTruckStartsAtTheStartPullsAwayAndBrakesToAStop(string truck, int kmh)

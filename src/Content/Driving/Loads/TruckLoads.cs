@@ -20,6 +20,18 @@ public static class TruckLoads
     public const int CargoTruck = 0;
     public const int CarrierTruck = 3;
 
+    private static readonly string[] CargoLoads = ["woodBarrels", "treeLogs", "woodBarrels2"];
+
+    private static readonly string[] CarrierLoads = ["car1", "car2", "car3"];
+
+    /// <summary>The names of truck <paramref name="truck"/>'s loads, in order (none for the trucks that carry nothing loose).</summary>
+    public static IReadOnlyList<string> Names(int truck) => truck switch
+    {
+        CargoTruck => CargoLoads,
+        CarrierTruck => CarrierLoads,
+        _ => [],
+    };
+
     /// <summary>Adds truck <paramref name="truck"/>'s load space and loads under <paramref name="truckRoot"/>; returns the loads' names (none for the other trucks).</summary>
     /// <exception cref="InvalidOperationException">The root has its loads already: a second set would double every collider.</exception>
     public static IReadOnlyList<string> Build(int truck, Transform truckRoot)
@@ -42,17 +54,17 @@ public static class TruckLoads
                 CargoBed.Build(truckRoot, restraints);
                 return
                 [
-                    Group(truckRoot, restraints, "woodBarrels", CargoBed.Volume, CargoBedLoads.StandingBarrels),
-                    Group(truckRoot, restraints, "treeLogs", CargoBed.Volume, CargoBedLoads.Logs),
-                    Group(truckRoot, restraints, "woodBarrels2", CargoBed.Volume, CargoBedLoads.LyingBarrels),
+                    Group(truckRoot, restraints, CargoLoads[0], CargoBed.Volume, CargoBedLoads.StandingBarrels),
+                    Group(truckRoot, restraints, CargoLoads[1], CargoBed.Volume, CargoBedLoads.Logs),
+                    Group(truckRoot, restraints, CargoLoads[2], CargoBed.Volume, CargoBedLoads.LyingBarrels),
                 ];
             case CarrierTruck:
                 CarrierDecks.Build(truckRoot, restraints);
                 return
                 [
-                    Group(truckRoot, restraints, "car1", CarrierDecks.Volume, CarrierLoads.TwoCars),
-                    Group(truckRoot, restraints, "car2", CarrierDecks.Volume, CarrierLoads.ThreeCars),
-                    Group(truckRoot, restraints, "car3", CarrierDecks.Volume, CarrierLoads.FourCars),
+                    Group(truckRoot, restraints, CarrierLoads[0], CarrierDecks.Volume, Loads.CarrierLoads.TwoCars),
+                    Group(truckRoot, restraints, CarrierLoads[1], CarrierDecks.Volume, Loads.CarrierLoads.ThreeCars),
+                    Group(truckRoot, restraints, CarrierLoads[2], CarrierDecks.Volume, Loads.CarrierLoads.FourCars),
                 ];
             default:
                 return [];
