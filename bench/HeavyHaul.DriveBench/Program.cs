@@ -4,14 +4,16 @@ using System.Globalization;
 namespace HeavyHaul.DriveBench;
 
 /// <summary>
-/// Times the built game driving the test track on autopilot. Headless, each truck drives for a
-/// minute of game time: game seconds per wall-clock second is its realtime factor, and the
-/// slowest truck's is printed. With a display, the heaviest rig drives the track in the window,
+/// Times the built game driving the test track on autopilot. Headless, each truck drives its lap
+/// for a minute of game time after a warm-up: game seconds per wall-clock second is its realtime
+/// factor, and the slowest truck's is printed. With a display, the heaviest rig drives the track in the window,
 /// uncapped, and every frame is timed on the wall clock.
 /// </summary>
 internal static class Program
 {
     private const double DriveSeconds = 60;
+
+    private const double WarmUpSeconds = 20;
 
     private static readonly string[] Trucks = ["CargoTruck", "OilTanker", "TrailerTruck", "CarrierTruck", "TrailerTruck2"];
 
@@ -24,10 +26,12 @@ internal static class Program
             var slowest = double.MaxValue;
             foreach (var truck in Trucks)
             {
+                // The first part of the lap warms the code up; the timed minute follows on from it.
                 string[] script =
                 [
                     "frames 2",
                     "autopilot on",
+                    "wait " + WarmUpSeconds.ToString(CultureInfo.InvariantCulture),
                     "print-elapsed drive-start",
                     "wait " + DriveSeconds.ToString(CultureInfo.InvariantCulture),
                     "print-elapsed drive-end",

@@ -444,6 +444,10 @@ public sealed class PhysicsWorld
         var world = new JWorld
         {
             AllowDeactivation = true,
+
+            // Four points a contact are enough for boxes at rest on a bed; the extra ones Jitter
+            // can add doubled the step of a truck carrying a dozen barrels.
+            EnableAuxiliaryContactPoints = false,
             SolverIterations = (8, 4),
             SubstepCount = substepCount,
             Gravity = PhysicsMath.ToJitter(gravity),
