@@ -43,7 +43,7 @@ internal static class PhysicsStep
         return StepSamples.Measure(world, WarmUpSteps, Samples);
     }
 
-    private static void Terrain()
+    internal static void Terrain()
     {
         var points = Cells + 1;
         var heights = new float[points * points];

@@ -18,7 +18,7 @@ namespace HeavyHaul.Bench;
 /// (<see cref="AnimatorUpdate"/>), map-art-first-ms and map-art-ms (<see cref="MapArtBuild"/>),
 /// map-bytes-per-frame (<see cref="MapFrameBytes"/>), and truck-textures-ms and truck-models-ms
 /// (<see cref="TruckArt"/>), and physics-step-ms-p50, physics-step-ms-p99 and physics-bytes-per-step
-/// (<see cref="PhysicsStep"/>). With "physics" it prints the physics step for 1, 2 and 4 sub-steps
+/// (<see cref="RigPhysicsStep"/>). With "physics" it prints the stand-in scene's step (<see cref="PhysicsStep"/>) for 1, 2 and 4 sub-steps
 /// only; with "car", <see cref="CarStep"/>; with "truck-sounds", <see cref="TruckSoundsBuild"/>; with "render" (and optionally a folder
 /// for pictures) it runs <see cref="RenderProbe"/> instead, which needs a display.
 /// </summary>
@@ -56,7 +56,7 @@ internal static class Program
             return 0;
         }
 
-        var physics = PhysicsStep.Measure(1);
+        var physics = RigPhysicsStep.Measure();
         var mapArt = MapArtBuild.Measure();
         var trucks = TruckArt.FirstUse();
         var ratio = FrameOverheadRatio();
