@@ -1,4 +1,8 @@
+using System.Numerics;
+using HeavyHaul.Content.Driving;
+using HeavyHaul.Content.Trucks;
 using HeavyHaul.Engine.Core;
+using HeavyHaul.Engine.Physics;
 using HeavyHaul.Engine.Rendering;
 using HeavyHaul.Engine.Vehicles;
 
@@ -14,6 +18,26 @@ public static class DrivingCameraRig
     public const string ChaseCameraName = "playerCamera";
 
     public const string CabCameraName = "CabCamera";
+
+    /// <summary>
+    /// Builds both cameras on driving truck <paramref name="truck"/> (a catalogue index) whose root
+    /// is <paramref name="root"/>: the chase camera following it, further back and higher for a long
+    /// rig so the trailer does not fill the picture, kept above the ground by a ray cast down that
+    /// skips the truck; the cab camera at its "CabEye".
+    /// </summary>
+    public static ChaseCamera Follow(GameObject root, int truck)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var chase = Build(root.transform, root.transform.Find(DrivingTruck.CabEyeName));
+        var geometry = TruckModels.Geometry(truck);
+        var halfLength = (geometry.Max.Z - geometry.Min.Z) / 2f;
+        chase.distance = MathF.Max(chase.distance, 6f + halfLength);
+        chase.height = MathF.Max(chase.height, 3f + (halfLength * 0.45f));
+        var world = World.Current;
+        var body = root.GetComponent<Rigidbody>();
+        chase.groundProbe = point => world.Physics.Raycast(point + (Vector3.UnitY * 40f), -Vector3.UnitY, out var hit, 80f, -1, body) ? hit.point.Y : null;
+        return chase;
+    }
 
     /// <summary>Builds both cameras; <paramref name="target"/> and <paramref name="eye"/> may be given later.</summary>
     public static ChaseCamera Build(Transform? target = null, Transform? eye = null)

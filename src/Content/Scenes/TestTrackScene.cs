@@ -61,16 +61,7 @@ public static class TestTrackScene
             TruckLoads.SwitchOn(root.transform, loads[Application.Random.Range(0, loads.Count)]);
         }
 
-        var chase = DrivingCameraRig.Build(root.transform, root.transform.Find(DrivingTruck.CabEyeName));
-
-        // A long rig pushes the camera back and up, so the trailer does not fill the picture.
-        var geometry = TruckModels.Geometry(truck);
-        var halfLength = (geometry.Max.Z - geometry.Min.Z) / 2f;
-        chase.distance = MathF.Max(chase.distance, 6f + halfLength);
-        chase.height = MathF.Max(chase.height, 3f + (halfLength * 0.45f));
-        var world = World.Current;
-        var body = root.GetComponent<Rigidbody>();
-        chase.groundProbe = point => world.Physics.Raycast(point + (Vector3.UnitY * 40f), -Vector3.UnitY, out var hit, 80f, -1, body) ? hit.point.Y : null;
+        var chase = DrivingCameraRig.Follow(root, truck);
         foreach (var camera in new[] { chase.gameObject, GameObject.Find(DrivingCameraRig.CabCameraName) })
         {
             if (camera?.GetComponent<Camera>() is { } view)

@@ -39,7 +39,7 @@ public sealed class TruckSceneTests
     [InlineData("-2", 0)]
     [InlineData(" 3", 0)]
     [InlineData("three", 0)]
-    public void TheGameplaySceneShowsTheSelectedTruckAsPlayerAndTheFirstWhenTheSelectionNamesNone(string? id, int model)
+    public void TheGameplaySceneShowsTheSelectedTruckUnderItsCatalogueNameAndTheFirstWhenTheSelectionNamesNone(string? id, int model)
     {
         var game = TestGame.Start(TestGame.ConsentGiven());
         game.WalkTo(GameScene.LOADING);
@@ -53,7 +53,7 @@ public sealed class TruckSceneTests
 
         Assert.True(game.Until(() => game.Scene == SceneNames.GamePlay, seconds: 4));
 
-        AssertShows(GameObject.Find("Player"), model);
+        AssertShows(GameObject.Find(DataProvider.GetCarsDataList()[model].baseName), model);
         Assert.Empty(TestGame.Errors);
     }
 
@@ -65,7 +65,7 @@ public sealed class TruckSceneTests
         using var session = GameSession.Start(PreferenceStore.InMemory(), firstScene: SceneNames.GamePlay);
         session.Driver.Frames(2);
 
-        AssertShows(GameObject.Find("Player"), 0);
+        AssertShows(GameObject.Find(DataProvider.GetCarsDataList()[0].baseName), 0);
         Assert.Empty(TestGame.Errors);
     }
 
