@@ -22,17 +22,17 @@ public static class DrivingCameraRig
     /// <summary>
     /// Builds both cameras on driving truck <paramref name="truck"/> (a catalogue index) whose root
     /// is <paramref name="root"/>: the chase camera following it, further back and higher for a long
-    /// rig so the trailer does not fill the picture, kept above the ground by a ray cast down that
+    /// rig (from its tail) so the trailer does not fill the picture, kept above the ground by a ray cast down that
     /// skips the truck; the cab camera at its "CabEye".
     /// </summary>
     public static ChaseCamera Follow(GameObject root, int truck)
     {
         ArgumentNullException.ThrowIfNull(root);
         var chase = Build(root.transform, root.transform.Find(DrivingTruck.CabEyeName));
-        var geometry = TruckModels.Geometry(truck);
-        var halfLength = (geometry.Max.Z - geometry.Min.Z) / 2f;
-        chase.distance = MathF.Max(chase.distance, 6f + halfLength);
-        chase.height = MathF.Max(chase.height, 3f + (halfLength * 0.45f));
+        // Measured from the rig's tail, so a trailer twelve metres long stays in front of the camera.
+        var behind = MathF.Max(0f, -TruckModels.Geometry(truck).Min.Z);
+        chase.distance = MathF.Max(chase.distance, 7f + behind);
+        chase.height = MathF.Max(chase.height, 3.5f + (behind * 0.25f));
         var world = World.Current;
         var body = root.GetComponent<Rigidbody>();
         chase.groundProbe = point => world.Physics.Raycast(point + (Vector3.UnitY * 40f), -Vector3.UnitY, out var hit, 80f, -1, body) ? hit.point.Y : null;

@@ -157,5 +157,9 @@ public static class TestTrackScene
         var readout = speed.gameObject.AddComponent<SpeedReadout>();
         readout.car = car;
         readout.label = speed;
+
+        // Below the top-right banner's place.
+        var view = root.AddComponent<CabViewToggle>();
+        UiBuilder.Button("ViewButton", root.transform, "View", new Vector2(1f, 0f), new Vector2(-24f, 84f), new Vector2(160f, 60f), view, nameof(CabViewToggle.OnViewClick));
     }
 }
