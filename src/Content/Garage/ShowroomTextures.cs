@@ -1,3 +1,4 @@
+using HeavyHaul.Content.Procedural;
 using HeavyHaul.Engine.Rendering;
 
 namespace HeavyHaul.Content.Garage;
@@ -29,11 +30,11 @@ internal static class ShowroomTextures
             {
                 var tx = x % tile;
                 var ty = y % tile;
-                var tileTone = (Hash((x / tile) + 7, (y / tile) + 3) - 0.5f) * 0.035f;
+                var tileTone = (LatticeHash.Value((x / tile) + 7, (y / tile) + 3) - 0.5f) * 0.035f;
 
                 // Soft veins across the stone, and a fine grain.
                 var vein = MathF.Pow(MathF.Abs(MathF.Sin((x * 0.021f) + (MathF.Sin((y * 0.017f) + (x * 0.006f)) * 1.6f) + (y * 0.009f))), 30f) * 0.022f;
-                var grain = (Hash(x, y) - 0.5f) * 0.018f;
+                var grain = (LatticeHash.Value(x, y) - 0.5f) * 0.018f;
 
                 // A polished sheen: lighter towards one corner of each tile.
                 var sheen = (1f - ((tx + ty) / (2f * tile))) * 0.03f;
@@ -72,7 +73,7 @@ internal static class ShowroomTextures
                 var angle = MathF.Atan2(dy, dx);
 
                 // Brushed metal: fine rings that shift with the angle, like a lathe's marks.
-                var brushed = (MathF.Sin((r * 420f) + (MathF.Sin(angle * 3f) * 0.6f)) * 0.012f) + ((Hash(x, y) - 0.5f) * 0.02f);
+                var brushed = (MathF.Sin((r * 420f) + (MathF.Sin(angle * 3f) * 0.6f)) * 0.012f) + ((LatticeHash.Value(x, y) - 0.5f) * 0.02f);
                 var v = 0.27f + brushed + ((1f - r) * 0.05f);
                 var color = new Color(v, v * 1.01f, v * 1.05f);
 
@@ -91,7 +92,7 @@ internal static class ShowroomTextures
                 }
                 else if (r > 0.92f)
                 {
-                    var rim = 0.5f - ((r - 0.92f) * 2.2f) + ((Hash(x + 11, y) - 0.5f) * 0.02f);
+                    var rim = 0.5f - ((r - 0.92f) * 2.2f) + ((LatticeHash.Value(x + 11, y) - 0.5f) * 0.02f);
                     color = new Color(rim, rim, rim * 1.03f);
                 }
                 else if (r > 0.9f)
@@ -105,17 +106,5 @@ internal static class ShowroomTextures
 
         texture.Apply();
         return texture;
-    }
-
-    /// <summary>A fixed pseudo-random value in 0..1 for a pixel.</summary>
-    private static float Hash(int x, int y)
-    {
-        unchecked
-        {
-            var h = (uint)((x * 374761393) + (y * 668265263));
-            h = (h ^ (h >> 13)) * 1274126177u;
-            h ^= h >> 16;
-            return (h & 0xFFFFFF) / (float)0xFFFFFF;
-        }
     }
 }

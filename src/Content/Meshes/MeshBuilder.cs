@@ -377,8 +377,8 @@ public sealed class MeshBuilder
         return points;
     }
 
-    // Each edge moved in by d, corners where the moved edges meet (the outline is convex).
-    private static Vector2[] Inset(Vector2[] points, float d)
+    /// <summary>A convex, counter-clockwise outline with each edge moved in by <paramref name="d"/>, corners where the moved edges meet.</summary>
+    internal static Vector2[] Inset(Vector2[] points, float d)
     {
         var count = points.Length;
         var result = new Vector2[count];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HeavyHaul.Content.Meshes;
+using HeavyHaul.Content.Procedural;
 using HeavyHaul.Engine.Rendering;
 
 namespace HeavyHaul.Content.TestTrack;
@@ -157,23 +158,23 @@ internal static class TrackMeshes
             for (var gx = -220f; gx <= 320f; gx += spacing)
             {
                 var seed = ((int)(gx * 7) * 31) + (int)(gz * 13);
-                if (Hash(seed, 1) > 0.3f)
+                if (LatticeHash.Value(seed, 1) > 0.3f)
                 {
                     continue;
                 }
 
-                var x = gx + ((Hash(seed, 2) - 0.5f) * spacing * 0.8f);
-                var z = gz + ((Hash(seed, 3) - 0.5f) * spacing * 0.8f);
+                var x = gx + ((LatticeHash.Value(seed, 2) - 0.5f) * spacing * 0.8f);
+                var z = gz + ((LatticeHash.Value(seed, 3) - 0.5f) * spacing * 0.8f);
                 if (!ClearOfTrack(lap, x, z))
                 {
                     continue;
                 }
 
-                var height = 6f + (Hash(seed, 4) * 6f);
+                var height = 6f + (LatticeHash.Value(seed, 4) * 6f);
                 var foot = Ground(x, z, 0f);
                 if (crowns)
                 {
-                    var r = height * (0.26f + (Hash(seed, 5) * 0.08f));
+                    var r = height * (0.26f + (LatticeHash.Value(seed, 5) * 0.08f));
                     LathePoint[] cone = [new(0f, height * 0.3f), new(r, height * 0.3f), new(r * 0.62f, height * 0.62f), new(0f, height * 1.02f)];
                     b.Lathe(cone, 7, at: MeshBuilder.AxisY * Matrix4x4.CreateTranslation(foot));
                 }
@@ -329,16 +330,5 @@ internal static class TrackMeshes
     {
         var d = (toDegrees - fromDegrees) % 360f;
         return d > 180f ? d - 360f : d < -180f ? d + 360f : d;
-    }
-
-    private static float Hash(int x, int y)
-    {
-        unchecked
-        {
-            var h = (uint)((x * 374761393) + (y * 668265263));
-            h = (h ^ (h >> 13)) * 1274126177u;
-            h ^= h >> 16;
-            return (h & 0xFFFFFF) / (float)0xFFFFFF;
-        }
     }
 }

@@ -1,3 +1,4 @@
+using HeavyHaul.Content.Procedural;
 using HeavyHaul.Engine.Rendering;
 
 namespace HeavyHaul.Content.TestTrack;
@@ -25,8 +26,8 @@ internal static class TrackTextures
         {
             for (var x = 0; x < size; x++)
             {
-                var grain = (Hash(x, y) - 0.5f) * 0.16f;
-                var stone = Hash(x + 101, y + 37) > 0.93f ? 0.12f : 0f;
+                var grain = (LatticeHash.Value(x, y) - 0.5f) * 0.16f;
+                var stone = LatticeHash.Value(x + 101, y + 37) > 0.93f ? 0.12f : 0f;
                 var patch = (PeriodicNoise(x, y, 16, size, 3) - 0.5f) * 0.08f;
                 var v = Math.Clamp(0.86f + grain + stone + patch, 0f, 1f);
                 texture.SetPixel(x, y, new Color(v, v, v));
@@ -53,7 +54,7 @@ internal static class TrackTextures
 
                 // The mower's stripes: two shades in broad bands along one axis.
                 var stripe = (y / 32) % 2 == 0 ? 1.04f : 0.96f;
-                var blade = 1f + ((Hash(x + 7, y + 3) - 0.5f) * 0.16f);
+                var blade = 1f + ((LatticeHash.Value(x + 7, y + 3) - 0.5f) * 0.16f);
                 var k = stripe * blade;
                 texture.SetPixel(x, y, new Color(color.r * k, color.g * k, color.b * k));
             }
@@ -71,25 +72,14 @@ internal static class TrackTextures
         var gy = y / cell;
         var fx = Smooth((x % cell) / (float)cell);
         var fy = Smooth((y % cell) / (float)cell);
-        var a = Hash((gx % cells) + (salt * 13), (gy % cells) + salt);
-        var b = Hash(((gx + 1) % cells) + (salt * 13), (gy % cells) + salt);
-        var c = Hash((gx % cells) + (salt * 13), ((gy + 1) % cells) + salt);
-        var d = Hash(((gx + 1) % cells) + (salt * 13), ((gy + 1) % cells) + salt);
+        var a = LatticeHash.Value((gx % cells) + (salt * 13), (gy % cells) + salt);
+        var b = LatticeHash.Value(((gx + 1) % cells) + (salt * 13), (gy % cells) + salt);
+        var c = LatticeHash.Value((gx % cells) + (salt * 13), ((gy + 1) % cells) + salt);
+        var d = LatticeHash.Value(((gx + 1) % cells) + (salt * 13), ((gy + 1) % cells) + salt);
         var top = a + ((b - a) * fx);
         var bottom = c + ((d - c) * fx);
         return top + ((bottom - top) * fy);
     }
 
     private static float Smooth(float t) => t * t * (3f - (2f * t));
-
-    private static float Hash(int x, int y)
-    {
-        unchecked
-        {
-            var h = (uint)((x * 374761393) + (y * 668265263));
-            h = (h ^ (h >> 13)) * 1274126177u;
-            h ^= h >> 16;
-            return (h & 0xFFFFFF) / (float)0xFFFFFF;
-        }
-    }
 }

@@ -31,7 +31,7 @@ internal sealed class InteriorBuilder
     public InteriorBuilder(CabSpace cab)
     {
         this.cab = cab;
-        inner = Inset(cab.Outline, Lining);
+        inner = MeshBuilder.Inset(cab.Outline, Lining);
         halfWidth = cab.HalfWidth - Lining;
 
         // The eye half a metre above the windscreen's foot, about a metre behind it.
@@ -367,25 +367,4 @@ internal sealed class InteriorBuilder
 
         return result;
     }
-
-    // Each edge of the counter-clockwise convex outline moved in by d.
-    private static Vector2[] Inset(Vector2[] points, float d)
-    {
-        var count = points.Length;
-        var result = new Vector2[count];
-        for (var i = 0; i < count; i++)
-        {
-            var previous = points[(i + count - 1) % count];
-            var corner = points[i];
-            var next = points[(i + 1) % count];
-            var n0 = Left(corner - previous);
-            var n1 = Left(next - corner);
-            var bisector = Vector2.Normalize(n0 + n1);
-            result[i] = corner + (bisector * (d / MathF.Max(Vector2.Dot(bisector, n0), 0.2f)));
-        }
-
-        return result;
-    }
-
-    private static Vector2 Left(Vector2 edge) => Vector2.Normalize(new Vector2(-edge.Y, edge.X));
 }
