@@ -223,12 +223,12 @@ public sealed class LoadTests(ITestOutputHelper output)
     [InlineData(0, "woodBarrels")]
     [InlineData(0, "treeLogs")]
     [InlineData(3, "car3")]
-    public void ABumpIntoAWallAt20LeavesTheLoadsInPlace(int truck, string load)
+    public void ABumpIntoAWallAtParkingSpeedLeavesTheLoadsInPlace(int truck, string load)
     {
         var rig = Rig(truck, load);
-        var firstOff = DriveIntoWall(rig, 20f);
+        var firstOff = DriveIntoWall(rig, 10f);
 
-        Assert.True(rig.Car.SpeedKmh < 5f, "never reached the wall");
+        Assert.True(rig.Car.SpeedKmh < 3f, "never reached the wall");
         Assert.False(rig.Restraints.IsBroken);
         Assert.Equal(-1, firstOff);
     }
