@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using HeavyHaul.App;
 using HeavyHaul.App.Automation;
 using HeavyHaul.App.CommandLine;
 using Xunit.Abstractions;
@@ -41,9 +42,10 @@ public sealed class HostileParserTests(ITestOutputHelper output)
         var random = new Random(seed);
         using var dir = new TempDir();
         var data = dir.File("data");
-        int accepted = 0, refused = 0, crashes = 0;
+        int accepted = 0, refused = 0, crashes = 0, prefsRuns = 0, prefsRefused = 0, storeOpens = 0;
         var crashed = new List<string>();
         var sample = new List<(string[] Args, string Message)>();
+        var prefsSample = new List<(string[] Args, string Message)>();
 
         for (var i = 0; i < Cases; i++)
         {
@@ -53,10 +55,25 @@ public sealed class HostileParserTests(ITestOutputHelper output)
                 args = ["--data-dir", data, .. args];
             }
 
-            switch (ParseArgs(args, out var message))
+            switch (ParseArgs(args, out var message, out var options))
             {
                 case Outcome.Accepted:
                     accepted++;
+                    if (options!.PrefsArgs is { } prefsArgs)
+                    {
+                        prefsRuns++;
+                        var prefs = RunPrefs(prefsArgs, dir, ref storeOpens, out var prefsError);
+                        if (prefs == Outcome.Crashed)
+                        {
+                            crashes++;
+                            crashed.Add(Shown(args) + ": " + prefsError);
+                        }
+                        else if (prefs == Outcome.Refused)
+                        {
+                            prefsRefused++;
+                        }
+                    }
+
                     break;
                 case Outcome.Refused:
                     refused++;
@@ -69,22 +86,35 @@ public sealed class HostileParserTests(ITestOutputHelper output)
 
             // A real command line holds no NUL and only whole characters.
             var real = args.Select(Sendable).ToArray();
-            if (sample.Count < ProcessSample && real.Length > 2 && real[0] == "--data-dir" && ParseArgs(real, out var realMessage) == Outcome.Refused)
+            if (real.Length > 2 && real[0] == "--data-dir")
             {
-                sample.Add((real, realMessage));
+                var outcome = ParseArgs(real, out var realMessage, out var realOptions);
+                var unused = 0;
+                if (outcome == Outcome.Refused && sample.Count < ProcessSample)
+                {
+                    sample.Add((real, "HeavyHaul: " + realMessage));
+                }
+                else if (outcome == Outcome.Accepted && realOptions!.PrefsArgs is { } realPrefs && prefsSample.Count < ProcessSample / 2
+                    && RunPrefs(realPrefs, dir, ref unused, out var realError) == Outcome.Refused)
+                {
+                    prefsSample.Add((real, realError));
+                }
             }
         }
 
-        var processFailures = RunRefused(dir, data, sample.Select(s => (s.Args, "HeavyHaul: " + s.Message)).ToList());
+        var runs = sample.Concat(prefsSample).ToList();
+        var processFailures = RunRefused(dir, data, runs);
 
         output.WriteLine("seed: " + seed);
         output.WriteLine("command-lines: " + Cases + " (accepted " + accepted + ", refused " + refused + ")");
+        output.WriteLine("prefs-commands: " + prefsRuns + " (refused " + prefsRefused + ", store opened " + storeOpens + ")");
         output.WriteLine("parser-crashes: " + crashes);
-        output.WriteLine("process-runs: " + sample.Count + ", failures " + processFailures.Count);
+        output.WriteLine("process-runs: " + runs.Count + ", failures " + processFailures.Count);
 
         Assert.True(crashes == 0, string.Join("\n", crashed.Take(10)));
         Assert.True(refused > Cases / 2, "too few refused command lines to mean anything: " + refused);
         Assert.Equal(ProcessSample, sample.Count);
+        Assert.True(prefsRefused > 0 && prefsSample.Count > 0, "no refused prefs command among " + prefsRuns);
         Assert.True(processFailures.Count == 0, string.Join("\n", processFailures));
     }
 
@@ -190,11 +220,12 @@ public sealed class HostileParserTests(ITestOutputHelper output)
         Crashed,
     }
 
-    private static Outcome ParseArgs(string[] args, out string message)
+    private static Outcome ParseArgs(string[] args, out string message, out LaunchOptions? options)
     {
+        options = null;
         try
         {
-            LaunchOptionsParser.Parse(args);
+            options = LaunchOptionsParser.Parse(args);
             message = "";
             return Outcome.Accepted;
         }
@@ -210,6 +241,44 @@ public sealed class HostileParserTests(ITestOutputHelper output)
             message = e.GetType().Name + ": " + e.Message;
             return Outcome.Crashed;
         }
+    }
+
+    // The store editor on a store that is not there; a refusal (status 2, a message) must never open the store.
+    private static Outcome RunPrefs(IReadOnlyList<string> args, TempDir dir, ref int storeOpens, out string error)
+    {
+        var opened = false;
+        using var errors = new StringWriter();
+        int status;
+        try
+        {
+            status = PrefsCommand.Run(args, dir.File("missing/prefs.db"), TextWriter.Null, errors, () =>
+            {
+                opened = true;
+                throw new IOException("not opened in this test");
+            });
+        }
+#pragma warning disable CA1031 // Any exception is the crash being counted.
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            error = e.GetType().Name + ": " + e.Message;
+            return Outcome.Crashed;
+        }
+
+        storeOpens += opened ? 1 : 0;
+        error = errors.ToString();
+        if (status != 2)
+        {
+            return Outcome.Accepted;
+        }
+
+        if (opened || error.Length == 0)
+        {
+            error = "refused after opening the store, or without a message: " + error;
+            return Outcome.Crashed;
+        }
+
+        return Outcome.Refused;
     }
 
     /// <summary>
