@@ -11,7 +11,6 @@ namespace HeavyHaul.Game.Tests.App;
 /// Hostile addresses through the desktop's real process start, with fake xdg-open and xdg-mime
 /// first on PATH that record what they received and who started them.
 /// </summary>
-[Collection(HostileProcessCollection.Name)]
 [SupportedOSPlatform("linux")]
 public sealed class HostileUrlTests : IDisposable
 {
@@ -95,6 +94,7 @@ public sealed class HostileUrlTests : IDisposable
 
         // A market handler, so that market addresses reach xdg-open as written.
         WriteFake("xdg-mime", Recorder + "echo fake-market.desktop\n");
+        // Tests here run one at a time (see AssemblyInfo), so no other test's child meets the fakes.
         Environment.SetEnvironmentVariable("PATH", fakes.Path + ":" + path);
     }
 
