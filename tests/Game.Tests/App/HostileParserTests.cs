@@ -213,6 +213,17 @@ public sealed class HostileParserTests(ITestOutputHelper output)
         Assert.False(Directory.Exists(dir.File("data")));
     }
 
+    [Fact]
+    public void AScriptThatCannotBeReadMakesNoDataFolder()
+    {
+        using var dir = new TempDir();
+
+        var failures = RunRefused(dir, dir.File("data"), [(["--headless", "--data-dir", dir.File("data"), "--script", dir.File("missing.txt")], "HeavyHaul: cannot read script ")]);
+
+        Assert.Empty(failures);
+        Assert.False(Directory.Exists(dir.File("data")));
+    }
+
     private enum Outcome
     {
         Accepted,
