@@ -44,16 +44,6 @@ internal static class Program
             return PrefsCommand.Run(options.PrefsArgs, paths.PrefsFile, Console.Out, Console.Error, () => OpenStore(paths));
         }
 
-        try
-        {
-            paths.EnsureCreated();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine("HeavyHaul: cannot create " + paths.DataDirectory + ": " + e.Message);
-            return Failed;
-        }
-
         var commands = StandardCommands.Create();
         IReadOnlyList<ScriptStep>? script = null;
         if (options.ScriptFile != null)
@@ -72,6 +62,17 @@ internal static class Program
                 Console.Error.WriteLine("HeavyHaul: cannot read script " + options.ScriptFile + ": " + e.Message);
                 return BadUsage;
             }
+        }
+
+        // A refused script writes nothing: the data folder is made only for a run that goes ahead.
+        try
+        {
+            paths.EnsureCreated();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("HeavyHaul: cannot create " + paths.DataDirectory + ": " + e.Message);
+            return Failed;
         }
 
         return Play(options, paths, commands, script);

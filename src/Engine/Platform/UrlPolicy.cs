@@ -35,8 +35,23 @@ public static class UrlPolicy
             return false;
         }
 
-        foreach (var c in url)
+        for (var i = 0; i < url.Length; i++)
         {
+            var c = url[i];
+
+            // A half of a surrogate pair goes out as U+FFFD: the desktop would get another address than the one checked.
+            if (char.IsSurrogate(c))
+            {
+                if (char.IsHighSurrogate(c) && i + 1 < url.Length && char.IsLowSurrogate(url[i + 1]))
+                {
+                    i++;
+                    continue;
+                }
+
+                reason = "contains a broken character";
+                return false;
+            }
+
             if (char.IsControl(c) || char.IsWhiteSpace(c))
             {
                 reason = "contains spaces or control characters";
