@@ -93,6 +93,11 @@ internal static class LaunchOptionsParser
                     break;
                 case "--fuzz-replay":
                     var replaySeed = ParseInt(arg, Value(args, ref i), min: int.MinValue);
+                    if (i + 1 >= args.Count || string.IsNullOrEmpty(args[i + 1]))
+                    {
+                        throw new CommandLineError(arg + " needs a seed and a frame");
+                    }
+
                     options = options with { FuzzReplay = (replaySeed, ParseInt(arg, Value(args, ref i), min: 1)) };
                     break;
                 case "--test-drive":
