@@ -1,6 +1,7 @@
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Hosting;
 using HeavyHaul.Engine.Prefs;
+using HeavyHaul.Game.UI;
 
 namespace HeavyHaul.App.Fuzz;
 
@@ -26,6 +27,7 @@ internal sealed class FuzzRun
     private readonly FuzzInvariants invariants;
     private readonly SortedSet<string> screens = new(StringComparer.Ordinal);
     private string lastCheckedScreen = "";
+    private GameObject? lastCheckedView;
 
     public FuzzRun(IHost host, PreferenceStore store, string? storeFile, int seed)
     {
@@ -118,9 +120,12 @@ internal sealed class FuzzRun
         var screen = FuzzScreen.Name(World);
         screens.Add(screen);
 
-        // A screen seen at two checks in a row has had a second to build; only then is its object count compared.
-        var settled = screen == lastCheckedScreen && !World.Input.PointerHeld;
+        // The same view seen at two checks in a row has had a second to build; only then is its
+        // object count compared. A view left and opened again in between is a new one, still building.
+        var view = World.FindObjectOfType<NavigationManager>()?.runningScene;
+        var settled = screen == lastCheckedScreen && ReferenceEquals(view, lastCheckedView) && !World.Input.PointerHeld;
         lastCheckedScreen = screen;
+        lastCheckedView = view;
         return invariants.Check(screen, settled);
     }
 
