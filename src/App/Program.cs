@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using HeavyHaul.App.Automation;
 using HeavyHaul.App.CommandLine;
+using HeavyHaul.App.Fuzz;
 using HeavyHaul.Engine.Ads;
 using HeavyHaul.Engine.Hosting;
 using HeavyHaul.Engine.Platform;
@@ -96,15 +97,17 @@ internal static class Program
             return Failed;
         }
 
+        var fuzzing = options.FuzzFrames != null || options.FuzzReplay != null;
+        var seed = options.FuzzReplay?.Seed ?? options.Seed;
         GameSession session;
         try
         {
             session = GameSession.Start(
                 store,
-                options.Seed,
+                seed,
                 options.DebugLogs,
-                world => Limit(options.Headless ? new HeadlessHost(world) : new WindowedHost(world, new WindowedHostOptions { TargetFps = options.Fps }), options.Frames),
-                options.Headless ? new HeadlessPlatformServices() : new DesktopPlatformServices(),
+                world => Limit(options.Headless || fuzzing ? new HeadlessHost(world) : new WindowedHost(world, new WindowedHostOptions { TargetFps = options.Fps }), options.Frames),
+                options.Headless || fuzzing ? new HeadlessPlatformServices() : new DesktopPlatformServices(),
                 ads: AdOptions(options),
                 firstScene: options.Gallery ? SceneNames.Gallery : SceneNames.Menu,
                 testDriveTruck: options.TestDrive is { } truck ? LaunchOptionsParser.TruckIndex(truck) : null);
@@ -122,7 +125,11 @@ internal static class Program
         {
             session.Host.UsesDeviceInput = script == null;
             var result = Ok;
-            if (script != null)
+            if (fuzzing)
+            {
+                result = Fuzz(options, session, seed, paths.PrefsFile);
+            }
+            else if (script != null)
             {
                 result = ScriptRunner.Run(script, commands, new ScriptContext(session.Driver, Console.Out), Console.Error);
             }
@@ -137,6 +144,23 @@ internal static class Program
             session.Quit();
             return result;
         }
+    }
+
+    private static int Fuzz(LaunchOptions options, GameSession session, int seed, string storeFile)
+    {
+        session.Host.UsesDeviceInput = false;
+        Log.WriteToConsole = false; // the figures and failures on standard output; the log file has the rest
+        var run = new FuzzRun(session.Host, session.Store, storeFile, seed);
+        if (options.FuzzReplay is { } replay)
+        {
+            run.Replay(replay.Frame, Console.Out);
+        }
+        else
+        {
+            run.Run(options.FuzzFrames!.Value, Console.Out);
+        }
+
+        return run.Failures == 0 ? Ok : Failed;
     }
 
     // The lock comes first: a second process on the same folder then touches neither the store nor the log.

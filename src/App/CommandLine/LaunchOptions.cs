@@ -31,6 +31,12 @@ internal sealed record LaunchOptions
     /// <summary>Seconds an ad load takes; none keeps the network's default.</summary>
     public double? AdsLatency { get; init; }
 
+    /// <summary>Play this many frames of seeded random input, headless, checking the game's invariants.</summary>
+    public int? FuzzFrames { get; init; }
+
+    /// <summary>Rerun a fuzz run of this seed up to this frame and stop there.</summary>
+    public (int Seed, int Frame)? FuzzReplay { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>The words after <c>prefs</c>, when the store editor was asked for.</summary>

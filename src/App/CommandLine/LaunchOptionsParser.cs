@@ -26,6 +26,10 @@ internal static class LaunchOptionsParser
         "  --ads-fill RATE   the share of ad loads that fill, 0 to 1 (default 1)\n" +
         "  --ads-latency SECONDS\n" +
         "                    how long an ad load takes, 0 or more (default 1.5)\n" +
+        "  --fuzz FRAMES     play FRAMES frames of random input (seeded by --seed),\n" +
+        "                    headless, checking the game every 60 frames\n" +
+        "  --fuzz-replay SEED FRAME\n" +
+        "                    rerun the fuzz run of SEED and stop at FRAME\n" +
         "  -h, --help        print this help\n" +
         "\nEach option may be given once.\n";
 
@@ -84,12 +88,29 @@ internal static class LaunchOptionsParser
                 case "--data-dir":
                     options = options with { DataDir = Value(args, ref i) };
                     break;
+                case "--fuzz":
+                    options = options with { FuzzFrames = ParseInt(arg, Value(args, ref i), min: 1) };
+                    break;
+                case "--fuzz-replay":
+                    var replaySeed = ParseInt(arg, Value(args, ref i), min: int.MinValue);
+                    if (i + 1 >= args.Count || string.IsNullOrEmpty(args[i + 1]))
+                    {
+                        throw new CommandLineError(arg + " needs a seed and a frame");
+                    }
+
+                    options = options with { FuzzReplay = (replaySeed, ParseInt(arg, Value(args, ref i), min: 1)) };
+                    break;
                 case "--test-drive":
                     options = options with { TestDrive = ParseTruck(arg, Value(args, ref i)) };
                     break;
                 default:
                     throw new CommandLineError(arg.StartsWith('-') ? "unknown option " + arg : "unexpected argument " + arg);
             }
+        }
+
+        if (options.FuzzReplay != null && seen.Contains("--seed"))
+        {
+            throw new CommandLineError("--seed cannot be used with --fuzz-replay: the replay names its seed");
         }
 
         Check(options);
@@ -108,6 +129,7 @@ internal static class LaunchOptionsParser
             throw new CommandLineError("--test-drive cannot be used with --gallery: each opens its own first scene");
         }
 
+        CheckFuzz(options);
         if (options.DataDir != null && File.Exists(options.DataDir))
         {
             throw new CommandLineError("--data-dir " + options.DataDir + " is a file, not a folder");
@@ -116,6 +138,28 @@ internal static class LaunchOptionsParser
         if (options.ScriptFile != null && Directory.Exists(options.ScriptFile))
         {
             throw new CommandLineError("--script " + options.ScriptFile + " is a folder, not a file");
+        }
+    }
+
+    // The fuzzer owns the input, the clock and the first scene; the seed of a replay is its own.
+    private static void CheckFuzz(LaunchOptions options)
+    {
+        var fuzz = options.FuzzFrames != null ? "--fuzz" : options.FuzzReplay != null ? "--fuzz-replay" : null;
+        if (fuzz == null)
+        {
+            return;
+        }
+
+        if (options.FuzzFrames != null && options.FuzzReplay != null)
+        {
+            throw new CommandLineError("--fuzz cannot be used with --fuzz-replay: the replay runs the frames itself");
+        }
+
+        var clash = options.ScriptFile != null ? "--script" : options.Frames != null ? "--frames" : options.Fps != null ? "--fps"
+            : options.Gallery ? "--gallery" : options.TestDrive != null ? "--test-drive" : null;
+        if (clash != null)
+        {
+            throw new CommandLineError(clash + " cannot be used with " + fuzz + ": the fuzzer plays the menus headless, frame by frame");
         }
     }
 
@@ -162,7 +206,7 @@ internal static class LaunchOptionsParser
     {
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) || value < min)
         {
-            throw new CommandLineError(option + " needs " + (min == 0 ? "a whole number of 0 or more" : "a whole number") + ", not '" + text + "'");
+            throw new CommandLineError(option + " needs " + (min == int.MinValue ? "a whole number" : "a whole number of " + min.ToString(CultureInfo.InvariantCulture) + " or more") + ", not '" + text + "'");
         }
 
         return value;

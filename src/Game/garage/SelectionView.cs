@@ -92,6 +92,9 @@ public sealed class SelectionView : Behaviour
     public Texture2D?[] selectedTruckColors = new Texture2D?[Choices];
     public Texture2D?[] selectedTruckRims = new Texture2D?[Choices];
 
+    // Set once the delayed fill of the stand has run: until then Back has no paint to put back.
+    private bool contentsSet;
+
     public bool isColorSelection;
     public bool isRimSelection;
 
@@ -106,6 +109,7 @@ public sealed class SelectionView : Behaviour
         var manager = Manager;
         selectedIndex = manager.selectedTruck != null ? int.Parse(manager.selectedTruck.id, CultureInfo.InvariantCulture) - 1 : 0;
         manager.selectedTruck = manager.trucksDataList[selectedIndex];
+        contentsSet = true;
         ShowCarOnStand();
         SetLastSelectedColor();
         SetLastSelectedRim();
@@ -346,7 +350,8 @@ public sealed class SelectionView : Behaviour
     /// <summary>Puts the selected truck's remembered paint on its body material.</summary>
     public void SetLastSelectedColor()
     {
-        if (Manager.selectedTruck is { } truck)
+        // Before the stand is filled its paints are not known yet, and nothing was tried on to undo.
+        if (contentsSet && Manager.selectedTruck is { } truck)
         {
             ApplyTexture(trucksBodyMat, nameof(trucksBodyMat), selectedTruckColors, AppliedChoice.Color(truck.baseName));
         }
@@ -355,7 +360,7 @@ public sealed class SelectionView : Behaviour
     /// <summary>Puts the selected truck's remembered rims on its rim material.</summary>
     public void SetLastSelectedRim()
     {
-        if (Manager.selectedTruck is { } truck)
+        if (contentsSet && Manager.selectedTruck is { } truck)
         {
             ApplyTexture(trucksRimsMat, nameof(trucksRimsMat), selectedTruckRims, AppliedChoice.Rim(truck.baseName));
         }

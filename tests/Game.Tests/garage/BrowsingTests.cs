@@ -46,6 +46,26 @@ public sealed class BrowsingTests
         Assert.True(Garage.Shows(game, view.goButton));
     }
 
+    /// <summary>A player quick enough to leave before the stand fills: there is no paint to put back yet.</summary>
+    [Fact]
+    public void BackBeforeTheTruckStandsLogsNoErrorAndLeadsToTheMainMenu()
+    {
+        // The second visit: a truck is selected from the first, so Back has one to put paint back on.
+        var (game, _) = Garage.Open();
+        game.Click(nameof(SelectionView.OnBackButtonClicked));
+        game.Frames(1);
+        game.Click(nameof(MainView.OnPlayButtonClicked));
+        var view = game.Navigation.runningScene!.GetComponent<SelectionView>()!;
+        Assert.Empty(Garage.Standing(view));
+        Assert.NotNull(game.Manager.selectedTruck);
+
+        game.Click(nameof(SelectionView.OnBackButtonClicked));
+
+        game.Frames(10);
+        Assert.Equal(GameScene.MAINMENU, game.View);
+        Assert.Empty(TestGame.Errors);
+    }
+
     /// <summary>Browsing wraps both ways; each truck shows the controls its state allows.</summary>
     [Theory]
     [InlineData(1, "OilTanker", "4000", true)]
