@@ -468,8 +468,16 @@ public sealed class PreferenceStore : IDisposable
         }
         finally
         {
-            transaction.Rollback();
             upsert.Transaction = null;
+            try
+            {
+                transaction.Rollback();
+            }
+            catch (SqliteException)
+            {
+                // SQLite ends the transaction itself after some failures (a full disk, an I/O error).
+                // Let the failure that came first decide, so a sound file is never taken for a broken one.
+            }
         }
     }
 
