@@ -627,7 +627,8 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Renames the file and its companions with one shared suffix; returns what went where.</summary>
     private static string MoveAside(string path, DateTime utcNow)
     {
-        string[] companions = ["", "-wal", "-shm"];
+        // A rollback journal too: SQLite deletes one it finds beside a file that is not its database.
+        string[] companions = ["", "-wal", "-shm", "-journal"];
         var stamp = ".corrupt-" + utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var suffix = stamp;
         for (var counter = 1; companions.Any(c => Path.Exists(path + suffix + c)); counter++)
@@ -651,7 +652,7 @@ public sealed class PreferenceStore : IDisposable
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                // A stale -wal left next to a fresh file would be replayed into it, so stop here.
+                // A stale -wal or -journal left next to a fresh file would be replayed into it, so stop here.
                 throw new IOException($"Cannot move the unreadable preference store {source} aside to {target}: {ex.Message}", ex);
             }
 

@@ -13,40 +13,64 @@ public sealed class CorruptStoreProcessTests
 
     // Variant, what the one line on standard error says (null: no line), whether the file is moved aside,
     // and the balance stored after the run.
-    public static TheoryData<string, string?, bool, int> Variants => new()
-    {
-        { "garbage", MovedAside, true, 2000 },
-        { "zero length", null, false, 2000 },
-        { "truncated at 10 bytes", MovedAside, true, 2000 },
-        { "truncated at 100 bytes", MovedAside, true, 2000 },
-        { "truncated at one page", MovedAside, true, 2000 },
-        { "truncated inside the second page", MovedAside, true, 2000 },
-        { "header then garbage", MovedAside, true, 2000 },
-        { "another schema", null, false, 2000 },
-        { "prefs with other columns", MovedAside, true, 2000 },
-        { "prefs with other column types", MovedAside, true, 2000 },
-        { "text where a number belongs", Ignored, false, 2000 },
-        { "blob where a number belongs", Ignored, false, 2000 },
-        { "integer beyond 32 bits", Ignored, false, 2000 },
-        { "NaN real", Ignored, false, 12345 },
-        { "infinite real", Ignored, false, 12345 },
-        { "a key twice", MovedAside, true, 2000 },
-        { "a view named prefs", MovedAside, true, 2000 },
-        { "a row without a type", Ignored, false, 12345 },
-        { "leftover WAL from a killed run", null, false, 12345 },
-        { "garbage WAL beside a sound store", null, false, 12345 },
-        { "garbage beside a leftover WAL", MovedAside, true, 2000 },
-    };
+    private static readonly Variant[] Variants =
+    [
+        new("garbage", MovedAside, true, 2000),
+        new("zero length", null, false, 2000),
+        new("truncated at 10 bytes", MovedAside, true, 2000),
+        new("truncated at 100 bytes", MovedAside, true, 2000),
+        new("truncated at one page", MovedAside, true, 2000),
+        new("truncated inside the second page", MovedAside, true, 2000),
+        new("header then garbage", MovedAside, true, 2000),
+        new("another schema", null, false, 2000),
+        new("prefs with other columns", MovedAside, true, 2000),
+        new("prefs with other column types", MovedAside, true, 2000),
+        new("text where a number belongs", Ignored, false, 2000),
+        new("blob where a number belongs", Ignored, false, 2000),
+        new("integer beyond 32 bits", Ignored, false, 2000),
+        new("NaN real", Ignored, false, 12345),
+        new("infinite real", Ignored, false, 12345),
+        new("a key twice", MovedAside, true, 2000),
+        new("a view named prefs", MovedAside, true, 2000),
+        new("a row without a type", Ignored, false, 12345),
+        new("leftover WAL from a killed run", null, false, 12345),
+        new("garbage WAL beside a sound store", null, false, 12345),
+        new("garbage beside a leftover WAL", MovedAside, true, 2000),
+        new("garbage beside a leftover rollback journal", MovedAside, true, 2000),
+    ];
 
-    [Theory]
-    [MemberData(nameof(Variants))]
-    public void TheGameStartsSaysWhatItFoundOnceKeepsABrokenFileAsideAndSavesFromThen(string variant, string? line, bool movedAside, int balance)
+    // One game process per variant, several at once: each has a folder of its own, and the suite
+    // runs its tests one at a time, so the table would otherwise take a minute.
+    [Fact]
+    public async Task TheGameStartsSaysWhatItFoundOnceKeepsABrokenFileAsideAndSavesFromThen()
+    {
+        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 2, 6) };
+        await Parallel.ForEachAsync(Variants, options, (row, _) =>
+        {
+            try
+            {
+                Check(row.Name, row.Line, row.MovedAside, row.Balance);
+            }
+            catch (Exception e)
+            {
+                failures.Add(row.Name + ": " + e.Message);
+            }
+
+            return ValueTask.CompletedTask;
+        });
+
+        Assert.True(Variants.Length >= 20);
+        Assert.Empty(failures);
+    }
+
+    private static void Check(string variant, string? line, bool movedAside, int balance)
     {
         using var dir = new TempDir();
         var prefs = dir.File("prefs.db");
         CorruptStoreVariants.Write(variant, prefs);
         var original = File.ReadAllBytes(prefs);
-        var originalWal = File.Exists(prefs + "-wal") ? File.ReadAllBytes(prefs + "-wal") : null;
+        var companions = new[] { "-wal", "-journal" }.Where(c => File.Exists(prefs + c)).ToDictionary(c => c, c => File.ReadAllBytes(prefs + c));
 
         var run = RunConsentScript(dir);
 
@@ -66,11 +90,11 @@ public sealed class CorruptStoreProcessTests
         var aside = Directory.GetFiles(dir.Path, "prefs.db.corrupt-*");
         if (movedAside)
         {
-            var kept = Assert.Single(aside, file => !file.EndsWith("-wal", StringComparison.Ordinal) && !file.EndsWith("-shm", StringComparison.Ordinal));
+            var kept = Assert.Single(aside, file => !file.EndsWith("-wal", StringComparison.Ordinal) && !file.EndsWith("-shm", StringComparison.Ordinal) && !file.EndsWith("-journal", StringComparison.Ordinal));
             Assert.Equal(original, File.ReadAllBytes(kept));
-            if (originalWal != null)
+            foreach (var (companion, bytes) in companions)
             {
-                Assert.Equal(originalWal, File.ReadAllBytes(kept + "-wal"));
+                Assert.Equal(bytes, File.ReadAllBytes(kept + companion));
             }
         }
         else
@@ -89,4 +113,6 @@ public sealed class CorruptStoreProcessTests
         GameProcess.Run(
             "--headless", "--data-dir", dir.Path,
             "--script", dir.Script("wait 1.2", "click OnIAgreeButtonClicked", "expect-view MAINMENU", "quit"));
+
+    private sealed record Variant(string Name, string? Line, bool MovedAside, int Balance);
 }

@@ -81,6 +81,10 @@ internal static class CorruptStoreVariants
                 File.WriteAllBytes(prefsFile, Garbage(4096, seed: 4));
                 File.WriteAllBytes(prefsFile + "-wal", Garbage(5000, seed: 5));
                 break;
+            case "garbage beside a leftover rollback journal":
+                File.WriteAllBytes(prefsFile, Garbage(4096, seed: 6));
+                File.WriteAllBytes(prefsFile + "-journal", Garbage(5000, seed: 7));
+                break;
             case "a folder where the store belongs":
                 Directory.CreateDirectory(prefsFile);
                 File.WriteAllText(Path.Combine(prefsFile, "note.txt"), "not a store");
