@@ -91,6 +91,12 @@ internal static class Program
             Console.Error.WriteLine("HeavyHaul: a game is already running on " + paths.DataDirectory + "; quit it first or choose another --data-dir");
             return Failed;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A store that cannot be opened for writing (a folder in its place, a read-only or locked
+            // file, a failing disk) is no reason to refuse to play; the player is told, once.
+            store = OpenUnsaved(paths, e.Message);
+        }
         catch (Exception e)
         {
             Log.Error("Cannot open the preference store " + paths.PrefsFile + ": " + e.Message);
@@ -178,6 +184,24 @@ internal static class Program
         var storeLock = StoreLock.Acquire(paths.PrefsFile);
         AttachLog(paths);
         return PreferenceStore.Open(paths.PrefsFile, storeLock);
+    }
+
+    private static PreferenceStore OpenUnsaved(DataPaths paths, string problem)
+    {
+        StoreLock? storeLock = null;
+        try
+        {
+            storeLock = StoreLock.Acquire(paths.PrefsFile);
+        }
+        catch (IOException)
+        {
+            // No lock file either (an unwritable folder): the store is not written, so run without one.
+        }
+
+        var store = PreferenceStore.Unsaved(paths.PrefsFile, storeLock, out var readProblem);
+        var start = readProblem == null ? "the game starts with the values it could read" : "the game starts with the defaults";
+        Log.Error(problem.TrimEnd('.') + "; " + start + ", but progress will not be saved.");
+        return store;
     }
 
     // A log file that cannot be written is worth a warning, not a refusal to play.

@@ -37,6 +37,7 @@ public sealed class PreferenceStore : IDisposable
     private readonly string? path;
     private StoreLock? storeLock;
     private bool disposed;
+    private bool saveFailureReported;
 
     private PreferenceStore(SqliteConnection? connection, SqliteCommand? upsert, string? path, Dictionary<string, PreferenceEntry> entries)
     {
@@ -88,6 +89,34 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>A store without a file: same behaviour, but <see cref="Flush"/> writes nowhere.</summary>
     public static PreferenceStore InMemory() => new(null, null, null, new(StringComparer.Ordinal));
+
+    /// <summary>
+    /// For a store that cannot be opened for writing: starts from whatever of the file at
+    /// <paramref name="path"/> can still be read (nothing, when none can) and never writes, so the
+    /// game can run without touching a file it could only damage. Takes ownership of <paramref name="heldLock"/>.
+    /// </summary>
+    /// <param name="path">The store that failed to open.</param>
+    /// <param name="heldLock">The store's lock, when the caller could take it, so a second game still waits its turn.</param>
+    /// <param name="readProblem">Why nothing could be read, or null when the file's values were read.</param>
+    public static PreferenceStore Unsaved(string path, StoreLock? heldLock, out string? readProblem)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var entries = new Dictionary<string, PreferenceEntry>(StringComparer.Ordinal);
+        readProblem = null;
+        try
+        {
+            foreach (var entry in ReadFile(path))
+            {
+                entries[entry.Key] = entry;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            readProblem = ex.Message;
+        }
+
+        return new PreferenceStore(null, null, path, entries) { storeLock = heldLock };
+    }
 
     /// <summary>
     /// Reads every entry of the store at <paramref name="path"/> without changing any file: no lock,
@@ -261,7 +290,7 @@ public sealed class PreferenceStore : IDisposable
         {
             // Not only SQLite's errors: a closed connection, the OS refusing the file and the like
             // must not end the game loop either.
-            Log.Error($"Could not save {pending.Count} preference(s) to {path}: {ex.Message}. Will retry on the next save.");
+            ReportSaveFailure(ex);
         }
         finally
         {
@@ -291,6 +320,19 @@ public sealed class PreferenceStore : IDisposable
         connection?.Dispose();
         storeLock?.Dispose();
         storeLock = null;
+    }
+
+    // Said once: a store that stays unwritable would otherwise fill the log with one line per save.
+    private void ReportSaveFailure(Exception ex)
+    {
+        if (saveFailureReported)
+        {
+            return;
+        }
+
+        saveFailureReported = true;
+        Log.Error($"Could not save {pending.Count} preference(s) to {path}: {ex.Message}. " +
+            "Progress will not be saved while this lasts; every later save tries again.");
     }
 
     private static DateTime WallClockUtc()
@@ -331,7 +373,8 @@ public sealed class PreferenceStore : IDisposable
             connection = new SqliteConnection(builder.ConnectionString);
             connection.Open();
 
-            // Everything up to the pragmas only reads, so a file found unreadable is moved aside unchanged.
+            // Everything up to the pragmas only reads (the write probe is rolled back), so a file found
+            // unreadable is moved aside unchanged.
             var check = QuickCheck(connection);
             if (check != null)
             {
@@ -353,6 +396,15 @@ public sealed class PreferenceStore : IDisposable
             {
                 // Preparing the upsert checks the layout: it fails unless key is unique and all three columns exist.
                 upsert.Prepare();
+                var refusal = ProbeWrite(connection, upsert);
+                if (refusal != null)
+                {
+                    problem = refusal;
+                    upsert.Dispose();
+                    connection.Dispose();
+                    return null;
+                }
+
                 skipped = Load(connection, entries);
             }
 
@@ -384,6 +436,48 @@ public sealed class PreferenceStore : IDisposable
             upsert?.Dispose();
             connection?.Dispose();
             throw new IOException($"Cannot open the preference store {path}: {ex.Message}", ex);
+        }
+    }
+
+    /// <summary>
+    /// Tries one write of each type and rolls it back. A table that accepts the statement may still
+    /// refuse its values (a key column that holds only integers, a STRICT table of other types, a
+    /// CHECK), and then every save would fail. Returns what refused, or null.
+    /// </summary>
+    private static string? ProbeWrite(SqliteConnection connection, SqliteCommand upsert)
+    {
+        using var transaction = connection.BeginTransaction();
+        upsert.Transaction = transaction;
+        try
+        {
+            upsert.Parameters["$key"].Value = "MBRW_WriteProbe";
+            upsert.Parameters["$type"].Value = IntTypeName;
+            var value = upsert.Parameters["$value"];
+            value.SqliteType = SqliteType.Integer;
+            value.Value = 1L;
+            upsert.ExecuteNonQuery();
+            upsert.Parameters["$type"].Value = FloatTypeName;
+            value.SqliteType = SqliteType.Real;
+            value.Value = 0.5d;
+            upsert.ExecuteNonQuery();
+            return null;
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SQLitePCL.raw.SQLITE_MISMATCH or SQLitePCL.raw.SQLITE_CONSTRAINT)
+        {
+            return "its prefs table refuses the game's values: " + ex.Message;
+        }
+        finally
+        {
+            upsert.Transaction = null;
+            try
+            {
+                transaction.Rollback();
+            }
+            catch (SqliteException)
+            {
+                // SQLite ends the transaction itself after some failures (a full disk, an I/O error).
+                // Let the failure that came first decide, so a sound file is never taken for a broken one.
+            }
         }
     }
 
@@ -533,7 +627,8 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Renames the file and its companions with one shared suffix; returns what went where.</summary>
     private static string MoveAside(string path, DateTime utcNow)
     {
-        string[] companions = ["", "-wal", "-shm"];
+        // A rollback journal too: SQLite deletes one it finds beside a file that is not its database.
+        string[] companions = ["", "-wal", "-shm", "-journal"];
         var stamp = ".corrupt-" + utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var suffix = stamp;
         for (var counter = 1; companions.Any(c => Path.Exists(path + suffix + c)); counter++)
@@ -557,7 +652,7 @@ public sealed class PreferenceStore : IDisposable
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                // A stale -wal left next to a fresh file would be replayed into it, so stop here.
+                // A stale -wal or -journal left next to a fresh file would be replayed into it, so stop here.
                 throw new IOException($"Cannot move the unreadable preference store {source} aside to {target}: {ex.Message}", ex);
             }
 
@@ -602,7 +697,7 @@ public sealed class PreferenceStore : IDisposable
 
         var more = skippedCount > skipped.Count ? ", ..." : string.Empty;
         return $"ignored {skippedCount} row(s) with an unknown type or a value that does not fit " +
-            $"({string.Join(", ", skipped)}{more}); they stay in the file untouched.";
+            $"({string.Join(", ", skipped)}{more}); they stay in the file until the game sets those keys.";
     }
 
     private static bool TableExists(SqliteConnection connection)
