@@ -31,6 +31,9 @@ internal sealed record LaunchOptions
     /// <summary>Seconds an ad load takes; none keeps the network's default.</summary>
     public double? AdsLatency { get; init; }
 
+    /// <summary>Run the soak, headless, for this many minutes of wall-clock time.</summary>
+    public int? SoakMinutes { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>The words after <c>prefs</c>, when the store editor was asked for.</summary>

@@ -26,6 +26,8 @@ internal static class LaunchOptionsParser
         "  --ads-fill RATE   the share of ad loads that fill, 0 to 1 (default 1)\n" +
         "  --ads-latency SECONDS\n" +
         "                    how long an ad load takes, 0 or more (default 1.5)\n" +
+        "  --soak MINUTES    lap every screen and a test drive with every truck,\n" +
+        "                    headless, printing the memory figures once a minute\n" +
         "  -h, --help        print this help\n" +
         "\nEach option may be given once.\n";
 
@@ -84,6 +86,9 @@ internal static class LaunchOptionsParser
                 case "--data-dir":
                     options = options with { DataDir = Value(args, ref i) };
                     break;
+                case "--soak":
+                    options = options with { SoakMinutes = ParseInt(arg, Value(args, ref i), min: 1) };
+                    break;
                 case "--test-drive":
                     options = options with { TestDrive = ParseTruck(arg, Value(args, ref i)) };
                     break;
@@ -108,6 +113,11 @@ internal static class LaunchOptionsParser
             throw new CommandLineError("--test-drive cannot be used with --gallery: each opens its own first scene");
         }
 
+        if (options.SoakMinutes != null && SoakConflict(options) is { } other)
+        {
+            throw new CommandLineError("--soak cannot be used with " + other + ": the soak drives the game itself, headless");
+        }
+
         if (options.DataDir != null && File.Exists(options.DataDir))
         {
             throw new CommandLineError("--data-dir " + options.DataDir + " is a file, not a folder");
@@ -118,6 +128,15 @@ internal static class LaunchOptionsParser
             throw new CommandLineError("--script " + options.ScriptFile + " is a folder, not a file");
         }
     }
+
+    // The soak picks its own screens, clock and frame count.
+    private static string? SoakConflict(LaunchOptions options) =>
+        options.ScriptFile != null ? "--script"
+        : options.Frames != null ? "--frames"
+        : options.Fps != null ? "--fps"
+        : options.Gallery ? "--gallery"
+        : options.TestDrive != null ? "--test-drive"
+        : null;
 
     /// <summary>The catalogue index of the truck named <paramref name="name"/> (its exact catalogue name), or -1.</summary>
     public static int TruckIndex(string name) => TruckNames().IndexOf(name);
@@ -162,7 +181,7 @@ internal static class LaunchOptionsParser
     {
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) || value < min)
         {
-            throw new CommandLineError(option + " needs " + (min == 0 ? "a whole number of 0 or more" : "a whole number") + ", not '" + text + "'");
+            throw new CommandLineError(option + " needs " + (min >= 0 ? "a whole number of " + min + " or more" : "a whole number") + ", not '" + text + "'");
         }
 
         return value;
