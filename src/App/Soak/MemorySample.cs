@@ -41,7 +41,7 @@ internal readonly record struct MemorySample(long HeapBytes, long ResidentBytes,
             return null;
         }
 
-        var words = line["VmRSS:".Length..].Split(' ', '\t', StringSplitOptions.RemoveEmptyEntries);
+        var words = line["VmRSS:".Length..].Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
         if (words.Length != 2 || words[1] != "kB" || !long.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out var kib))
         {
             return null;

@@ -2,7 +2,10 @@ using System.Diagnostics;
 using System.Globalization;
 using HeavyHaul.App.Automation;
 using HeavyHaul.Engine.Ads;
+using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Hosting;
+using HeavyHaul.Game.State;
+using HeavyHaul.Game.UI;
 
 namespace HeavyHaul.App.Soak;
 
@@ -22,6 +25,7 @@ internal sealed class SoakRun
     private readonly TextWriter error;
     private readonly Func<TimeSpan> elapsed;
     private readonly List<MemorySample> samples = [];
+    private readonly SortedSet<string> screens = new(StringComparer.Ordinal);
 
     /// <param name="elapsed">Wall-clock time since the soak began; a stopwatch's when none is given.</param>
     public SoakRun(GameDriver driver, TextWriter output, TextWriter error, Func<TimeSpan>? elapsed = null)
@@ -42,6 +46,9 @@ internal sealed class SoakRun
     public IReadOnlyList<MemorySample> Samples => samples;
 
     public int Laps { get; private set; }
+
+    /// <summary>The menu views and scenes reached so far.</summary>
+    public IReadOnlySet<string> Screens => screens;
 
     /// <returns>0 when every lap step passed for the whole span; 1 when one failed or the game stopped.</returns>
     public int Run(int minutes)
@@ -72,6 +79,7 @@ internal sealed class SoakRun
         }
 
         output.WriteLine("soak-laps: " + Laps);
+        output.WriteLine("soak-screens: " + screens.Count + " (" + string.Join(' ', screens) + ")");
         output.WriteLine("soak-heap-growth-percent: " + Format(SoakFigures.HeapGrowthPercent(samples)));
         output.WriteLine("soak-gen2-per-minute: " + Format(SoakFigures.Gen2PerMinute(samples)));
         return 0;
@@ -101,10 +109,21 @@ internal sealed class SoakRun
                 return 1;
             }
 
+            NoteScreen();
             SampleDueMinutes(end);
         }
 
         return null;
+    }
+
+    private void NoteScreen()
+    {
+        var scene = driver.World.ActiveSceneName;
+        screens.Add(scene);
+        if (scene == SceneNames.Menu && Component.FindObjectOfType<NavigationManager>() is { CurrentScene: { } view })
+        {
+            screens.Add(view.ToString());
+        }
     }
 
     // The menus show interstitials at their ad moments; the soak watches each out, as a player would.
