@@ -63,19 +63,23 @@ internal sealed class SoakRun
         }
 
         // Consent is stored after the first answer, so the view passes on by itself from then on.
-        if (RunSteps(consent, context, end) is { } failedConsent)
+        if (RunSteps(consent, context) is { } failedConsent)
         {
             return failedConsent;
         }
 
         while (elapsed() < end)
         {
-            if (RunSteps(lap, context, end) is { } failed)
+            if (RunSteps(lap, context) is { } failed)
             {
                 return failed;
             }
 
             Laps++;
+
+            // At a lap's end the game is on the main menu again, the same point each minute, so the
+            // minutes compare like with like rather than a test track with the menus.
+            SampleDueMinutes(end);
         }
 
         output.WriteLine("soak-laps: " + Laps);
@@ -86,7 +90,7 @@ internal sealed class SoakRun
     }
 
     // Null when the steps all passed; else the exit status.
-    private int? RunSteps(IReadOnlyList<ScriptStep> steps, ScriptContext context, TimeSpan end)
+    private int? RunSteps(IReadOnlyList<ScriptStep> steps, ScriptContext context)
     {
         foreach (var step in steps)
         {
@@ -110,7 +114,6 @@ internal sealed class SoakRun
             }
 
             NoteScreen();
-            SampleDueMinutes(end);
         }
 
         return null;
