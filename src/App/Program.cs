@@ -2,6 +2,8 @@ using System.Runtime.InteropServices;
 using HeavyHaul.App.Automation;
 using HeavyHaul.App.CommandLine;
 using HeavyHaul.App.Fuzz;
+using HeavyHaul.App.Soak;
+using HeavyHaul.Content;
 using HeavyHaul.Engine.Ads;
 using HeavyHaul.Engine.Hosting;
 using HeavyHaul.Engine.Platform;
@@ -112,8 +114,9 @@ internal static class Program
                 store,
                 seed,
                 options.DebugLogs,
-                world => Limit(options.Headless || fuzzing ? new HeadlessHost(world) : new WindowedHost(world, new WindowedHostOptions { TargetFps = options.Fps }), options.Frames),
-                options.Headless || fuzzing ? new HeadlessPlatformServices() : new DesktopPlatformServices(),
+                world => Limit(options.Headless || fuzzing || options.SoakMinutes != null ? new HeadlessHost(world) : new WindowedHost(world, new WindowedHostOptions { TargetFps = options.Fps }), options.Frames),
+                options.Headless || fuzzing || options.SoakMinutes != null ? new HeadlessPlatformServices() : new DesktopPlatformServices(),
+                editScenes: options.SoakMinutes != null ? scenes => SoakLap.RegisterTracks(scenes, new ContentSettings(ShowDebugLogs: options.DebugLogs)) : null,
                 ads: AdOptions(options),
                 firstScene: options.Gallery ? SceneNames.Gallery : SceneNames.Menu,
                 testDriveTruck: options.TestDrive is { } truck ? LaunchOptionsParser.TruckIndex(truck) : null);
@@ -129,11 +132,15 @@ internal static class Program
         using (QuitOnSignal(session, PosixSignal.SIGINT))
         using (QuitOnSignal(session, PosixSignal.SIGTERM))
         {
-            session.Host.UsesDeviceInput = script == null;
+            session.Host.UsesDeviceInput = script == null && options.SoakMinutes == null;
             var result = Ok;
             if (fuzzing)
             {
                 result = Fuzz(options, session, seed, paths.PrefsFile);
+            }
+            else if (options.SoakMinutes is { } minutes)
+            {
+                result = new SoakRun(session.Driver, Console.Out, Console.Error).Run(minutes);
             }
             else if (script != null)
             {

@@ -37,6 +37,9 @@ internal sealed record LaunchOptions
     /// <summary>Rerun a fuzz run of this seed up to this frame and stop there.</summary>
     public (int Seed, int Frame)? FuzzReplay { get; init; }
 
+    /// <summary>Run the soak, headless, for this many minutes of wall-clock time.</summary>
+    public int? SoakMinutes { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>The words after <c>prefs</c>, when the store editor was asked for.</summary>

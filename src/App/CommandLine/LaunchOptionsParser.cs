@@ -30,6 +30,8 @@ internal static class LaunchOptionsParser
         "                    headless, checking the game every 60 frames\n" +
         "  --fuzz-replay SEED FRAME\n" +
         "                    rerun the fuzz run of SEED and stop at FRAME\n" +
+        "  --soak MINUTES    lap every screen and a test drive with every truck,\n" +
+        "                    headless, printing the memory figures once a minute\n" +
         "  -h, --help        print this help\n" +
         "\nEach option may be given once.\n";
 
@@ -100,6 +102,9 @@ internal static class LaunchOptionsParser
 
                     options = options with { FuzzReplay = (replaySeed, ParseInt(arg, Value(args, ref i), min: 1)) };
                     break;
+                case "--soak":
+                    options = options with { SoakMinutes = ParseInt(arg, Value(args, ref i), min: 1) };
+                    break;
                 case "--test-drive":
                     options = options with { TestDrive = ParseTruck(arg, Value(args, ref i)) };
                     break;
@@ -130,6 +135,12 @@ internal static class LaunchOptionsParser
         }
 
         CheckFuzz(options);
+
+        if (options.SoakMinutes != null && SoakConflict(options) is { } other)
+        {
+            throw new CommandLineError("--soak cannot be used with " + other + ": the soak drives the game itself, headless");
+        }
+
         if (options.DataDir != null && File.Exists(options.DataDir))
         {
             throw new CommandLineError("--data-dir " + options.DataDir + " is a file, not a folder");
@@ -162,6 +173,17 @@ internal static class LaunchOptionsParser
             throw new CommandLineError(clash + " cannot be used with " + fuzz + ": the fuzzer plays the menus headless, frame by frame");
         }
     }
+
+    // The soak picks its own screens, clock and frame count.
+    private static string? SoakConflict(LaunchOptions options) =>
+        options.ScriptFile != null ? "--script"
+        : options.Frames != null ? "--frames"
+        : options.Fps != null ? "--fps"
+        : options.Gallery ? "--gallery"
+        : options.TestDrive != null ? "--test-drive"
+        : options.FuzzFrames != null ? "--fuzz"
+        : options.FuzzReplay != null ? "--fuzz-replay"
+        : null;
 
     /// <summary>The catalogue index of the truck named <paramref name="name"/> (its exact catalogue name), or -1.</summary>
     public static int TruckIndex(string name) => TruckNames().IndexOf(name);
