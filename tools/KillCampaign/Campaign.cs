@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace HeavyHaul.KillCampaign;
+
+/// <summary>
+/// Starts the headless game on one data folder again and again with the churn script, SIGKILLs
+/// each run after a seeded random time, and checks the store it left behind before the next start.
+/// </summary>
+internal sealed class Campaign(string game, string workFolder, int seed, int minWaitMs, int maxWaitMs)
+{
+    private readonly string dataFolder = Path.Combine(workFolder, "data");
+    private readonly string scriptPath = Path.Combine(workFolder, "churn.txt");
+
+    private string StorePath => Path.Combine(dataFolder, "prefs.db");
+
+    public CampaignResult Run(int kills, TextWriter progress)
+    {
+        Directory.CreateDirectory(dataFolder);
+        var random = new Random(seed);
+        var result = new CampaignResult();
+        var before = StoreInspection.Of(StorePath);
+        for (var attempt = 0; result.Kills < kills; attempt++)
+        {
+            File.WriteAllLines(scriptPath, ChurnScript.Lines(before.HasConsent, random));
+            var waitMs = random.Next(minWaitMs, maxWaitMs + 1);
+            var output = RunAndKill(random.Next(), waitMs, out var killed);
+            var witness = new FlushWitness(before.Balance);
+            witness.Read(output);
+            result.FlushesSeen += witness.FlushesSeen;
+            if (killed)
+            {
+                result.Kills++;
+            }
+            else
+            {
+                result.EndedEarly++;
+                result.Problems.Add($"run {attempt + 1} ended before its kill at {waitMs} ms:\n{Tail(output)}");
+                if (result.EndedEarly > kills)
+                {
+                    result.Problems.Add("stopped: the game keeps ending by itself");
+                    return result;
+                }
+            }
+
+            var after = StoreInspection.Of(StorePath);
+            var setAside = Directory.GetFiles(dataFolder, "prefs.db.corrupt-*");
+            if (!after.Sound || setAside.Length > 0)
+            {
+                result.CorruptAfterKill++;
+                result.Problems.Add($"run {attempt + 1}: store unsound after the kill at {waitMs} ms: {after.Problem} {string.Join(' ', setAside)}");
+                MoveAside(setAside, attempt);
+            }
+            else if (!witness.Accepts(after.Balance))
+            {
+                result.LostFlushed++;
+                result.Problems.Add($"run {attempt + 1}: the store holds balance {Show(after.Balance)} after the kill at {waitMs} ms, " +
+                    $"but the game last reported {Show(witness.LastFlushed)} flushed");
+            }
+
+            before = after;
+            if ((attempt + 1) % 50 == 0)
+            {
+                progress.WriteLine($"... {result.Kills} kills");
+            }
+        }
+
+        return result;
+    }
+
+    private static string Show(int? balance) => balance?.ToString(CultureInfo.InvariantCulture) ?? "none";
+
+    private static string Tail(string output)
+    {
+        var lines = output.TrimEnd().Split('\n');
+        return string.Join('\n', lines.Skip(Math.Max(0, lines.Length - 5)));
+    }
+
+    // So each set-aside file is counted once, after the kill that caused it.
+    private void MoveAside(string[] files, int attempt)
+    {
+        var folder = Path.Combine(workFolder, "set-aside-" + attempt.ToString(CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(folder);
+        foreach (var file in files)
+        {
+            File.Move(file, Path.Combine(folder, Path.GetFileName(file)));
+        }
+    }
+
+    private string RunAndKill(int runSeed, int waitMs, out bool killed)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in new[]
+        {
+            game, "--headless", "--debug-logs", "--ads-latency", "0",
+            "--seed", runSeed.ToString(CultureInfo.InvariantCulture),
+            "--data-dir", dataFolder, "--script", scriptPath,
+        })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + game);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        killed = !process.WaitForExit(waitMs);
+        if (killed)
+        {
+            // SIGKILL on Linux: no handler, no flush, no clean quit.
+            process.Kill();
+        }
+
+        process.WaitForExit();
+        _ = error.Result;
+        return output.Result;
+    }
+}
