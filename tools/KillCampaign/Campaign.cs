@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 
 namespace HeavyHaul.KillCampaign;
 
@@ -44,12 +45,17 @@ internal sealed class Campaign(string game, string workFolder, int seed, int min
             }
 
             var after = StoreInspection.Of(StorePath);
+            // A store the game itself set aside as unreadable on this run's start was broken by the kill before.
             var setAside = Directory.GetFiles(dataFolder, "prefs.db.corrupt-*");
             if (!after.Sound || setAside.Length > 0)
             {
                 result.CorruptAfterKill++;
                 result.Problems.Add($"run {attempt + 1}: store unsound after the kill at {waitMs} ms: {after.Problem} {string.Join(' ', setAside)}");
-                MoveAside(setAside, attempt);
+
+                // Out of the game's way, so one broken store is counted once and the next run starts afresh.
+                string[] store = after.Sound ? [] : [StorePath, StorePath + "-wal", StorePath + "-shm"];
+                MoveAside([.. setAside, .. store.Where(File.Exists)], attempt);
+                after = StoreInspection.Of(StorePath);
             }
             else if (!witness.Accepts(after.Balance))
             {
@@ -76,7 +82,7 @@ internal sealed class Campaign(string game, string workFolder, int seed, int min
         return string.Join('\n', lines.Skip(Math.Max(0, lines.Length - 5)));
     }
 
-    // So each set-aside file is counted once, after the kill that caused it.
+    // Kept in the work folder for a look, each counted once.
     private void MoveAside(string[] files, int attempt)
     {
         var folder = Path.Combine(workFolder, "set-aside-" + attempt.ToString(CultureInfo.InvariantCulture));
@@ -106,8 +112,14 @@ internal sealed class Campaign(string game, string workFolder, int seed, int min
         }
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + game);
-        var output = process.StandardOutput.ReadToEndAsync();
+        var output = new StringBuilder();
+        using var firstOutput = new ManualResetEventSlim();
+        var reader = Task.Run(() => Collect(process.StandardOutput, output, firstOutput));
         var error = process.StandardError.ReadToEndAsync();
+
+        // Timed from the game's first line, so a slow start on a busy machine does not eat the churn.
+        // (Set at the end of the output too, should the game end without a word.)
+        firstOutput.Wait(TimeSpan.FromSeconds(30));
         killed = !process.WaitForExit(waitMs);
         if (killed)
         {
@@ -116,7 +128,28 @@ internal sealed class Campaign(string game, string workFolder, int seed, int min
         }
 
         process.WaitForExit();
+        reader.Wait();
         _ = error.Result;
-        return output.Result;
+        lock (output)
+        {
+            return output.ToString();
+        }
+    }
+
+    private static void Collect(StreamReader stream, StringBuilder output, ManualResetEventSlim firstOutput)
+    {
+        var buffer = new char[4096];
+        int read;
+        while ((read = stream.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            lock (output)
+            {
+                output.Append(buffer, 0, read);
+            }
+
+            firstOutput.Set();
+        }
+
+        firstOutput.Set();
     }
 }

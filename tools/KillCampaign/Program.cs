@@ -53,8 +53,8 @@ internal static class Program
     {
         kills = -1;
         seed = 0;
-        minWait = 300;
-        maxWait = 2000;
+        minWait = 0;
+        maxWait = 1500;
         problem = string.Empty;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Length; i += 2)

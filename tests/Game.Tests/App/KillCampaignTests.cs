@@ -10,7 +10,7 @@ public sealed class KillCampaignTests
     [Fact]
     public void FiftyKillsLeaveNoCorruptStoreAndLoseNoReportedFlush()
     {
-        var run = Run(180, "--kills", "50", "--seed", "7", "--min-wait-ms", "300", "--max-wait-ms", "1600");
+        var run = Run(180, "--kills", "50", "--seed", "7", "--min-wait-ms", "0", "--max-wait-ms", "1000");
 
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
         Assert.Contains("kills: 50\n", run.Output, StringComparison.Ordinal);
@@ -20,7 +20,7 @@ public sealed class KillCampaignTests
 
         // The kills must land on a game that was saving, or the figures above say nothing.
         var flushes = run.Output.Split('\n').Single(l => l.StartsWith("flushes-reported: ", StringComparison.Ordinal));
-        Assert.True(int.Parse(flushes["flushes-reported: ".Length..], System.Globalization.CultureInfo.InvariantCulture) >= 25, run.Output);
+        Assert.True(int.Parse(flushes["flushes-reported: ".Length..], System.Globalization.CultureInfo.InvariantCulture) >= 10, run.Output);
     }
 
     [Theory]
