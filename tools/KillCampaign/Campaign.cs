@@ -10,6 +10,10 @@ namespace HeavyHaul.KillCampaign;
 /// </summary>
 internal sealed class Campaign(string game, string workFolder, int seed, int minWaitMs, int maxWaitMs)
 {
+    // Most kills are timed from the game's first flush line, so they land while it churns however slowly
+    // a busy machine starts it; one in five from the process start, so some land while it opens the store.
+    private const int BootKillOneIn = 5;
+
     private readonly string dataFolder = Path.Combine(workFolder, "data");
     private readonly string scriptPath = Path.Combine(workFolder, "churn.txt");
 
@@ -25,7 +29,8 @@ internal sealed class Campaign(string game, string workFolder, int seed, int min
         {
             File.WriteAllLines(scriptPath, ChurnScript.Lines(before.HasConsent, random));
             var waitMs = random.Next(minWaitMs, maxWaitMs + 1);
-            var output = RunAndKill(random.Next(), waitMs, out var killed);
+            var fromStart = random.Next(BootKillOneIn) == 0;
+            var output = RunAndKill(random.Next(), waitMs, fromStart, out var killed);
             var witness = new FlushWitness(before.Balance);
             witness.Read(output);
             result.FlushesSeen += witness.FlushesSeen;
@@ -93,7 +98,7 @@ internal sealed class Campaign(string game, string workFolder, int seed, int min
         }
     }
 
-    private string RunAndKill(int runSeed, int waitMs, out bool killed)
+    private string RunAndKill(int runSeed, int waitMs, bool fromStart, out bool killed)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -113,13 +118,15 @@ internal sealed class Campaign(string game, string workFolder, int seed, int min
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + game);
         var output = new StringBuilder();
-        using var firstOutput = new ManualResetEventSlim();
-        var reader = Task.Run(() => Collect(process.StandardOutput, output, firstOutput));
+        using var firstFlush = new ManualResetEventSlim();
+        var reader = Task.Run(() => Collect(process.StandardOutput, output, firstFlush));
         var error = process.StandardError.ReadToEndAsync();
+        if (!fromStart)
+        {
+            // Set at the end of the output too, should the game end without a flush.
+            firstFlush.Wait(TimeSpan.FromSeconds(30));
+        }
 
-        // Timed from the game's first line, so a slow start on a busy machine does not eat the churn.
-        // (Set at the end of the output too, should the game end without a word.)
-        firstOutput.Wait(TimeSpan.FromSeconds(30));
         killed = !process.WaitForExit(waitMs);
         if (killed)
         {
@@ -136,7 +143,7 @@ internal sealed class Campaign(string game, string workFolder, int seed, int min
         }
     }
 
-    private static void Collect(StreamReader stream, StringBuilder output, ManualResetEventSlim firstOutput)
+    private static void Collect(StreamReader stream, StringBuilder output, ManualResetEventSlim firstFlush)
     {
         var buffer = new char[4096];
         int read;
@@ -145,11 +152,13 @@ internal sealed class Campaign(string game, string workFolder, int seed, int min
             lock (output)
             {
                 output.Append(buffer, 0, read);
+                if (!firstFlush.IsSet && output.ToString().Contains(FlushWitness.FlushedMarker, StringComparison.Ordinal))
+                {
+                    firstFlush.Set();
+                }
             }
-
-            firstOutput.Set();
         }
 
-        firstOutput.Set();
+        firstFlush.Set();
     }
 }

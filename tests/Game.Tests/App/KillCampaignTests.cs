@@ -20,7 +20,7 @@ public sealed class KillCampaignTests
 
         // The kills must land on a game that was saving, or the figures above say nothing.
         var flushes = run.Output.Split('\n').Single(l => l.StartsWith("flushes-reported: ", StringComparison.Ordinal));
-        Assert.True(int.Parse(flushes["flushes-reported: ".Length..], System.Globalization.CultureInfo.InvariantCulture) >= 10, run.Output);
+        Assert.True(int.Parse(flushes["flushes-reported: ".Length..], System.Globalization.CultureInfo.InvariantCulture) >= 25, run.Output);
     }
 
     [Theory]
