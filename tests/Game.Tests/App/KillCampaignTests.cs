@@ -10,7 +10,7 @@ public sealed class KillCampaignTests
     [Fact]
     public void FiftyKillsLeaveNoCorruptStoreAndLoseNoReportedFlush()
     {
-        var run = Run(180, "--kills", "50", "--seed", "7", "--min-wait-ms", "0", "--max-wait-ms", "1000");
+        var run = Run(180, "--kills", "50", "--seed", "7", "--min-wait-ms", "0", "--max-wait-ms", "500");
 
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
         Assert.Contains("kills: 50\n", run.Output, StringComparison.Ordinal);
