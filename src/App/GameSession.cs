@@ -53,8 +53,14 @@ internal sealed class GameSession : IDisposable
         var world = new World(scenes, store, platform, seed);
         AdNetwork.Install(world, ads ?? new AdNetworkOptions());
         var host = createHost?.Invoke(world) ?? new HeadlessHost(world);
+        var session = new GameSession(store, world, host);
+        if (debugLogs)
+        {
+            store.Flushed += session.LogFlushedBalance;
+        }
+
         world.LoadSceneNow(firstScene);
-        return new GameSession(store, world, host);
+        return session;
     }
 
     /// <summary>A clean quit: the scripts' quit and destruction steps, then a flush of the store.</summary>
@@ -70,9 +76,19 @@ internal sealed class GameSession : IDisposable
         Store.Flush();
     }
 
+    /// <summary>The kill campaign's witness: each line names a balance that was on disk when it was written.</summary>
+    private void LogFlushedBalance()
+    {
+        var balance = Store.TryGetEntry(GameUtils.TAG_CURRENCY, out var entry) && entry.Type == PreferenceType.Int
+            ? entry.IntValue.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : "none";
+        Log.Info("Store flushed: balance " + balance);
+    }
+
     public void Dispose()
     {
         Quit();
+        Store.Flushed -= LogFlushedBalance;
         Host.Dispose();
         Store.Dispose();
     }

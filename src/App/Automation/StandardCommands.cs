@@ -136,6 +136,7 @@ internal static class StandardCommands
         AudioCommands.Register(set);
         UiCommands.Register(set);
         ShowroomCommands.Register(set);
+        StoreChurnCommands.Register(set);
         MenuCommands.Register(set);
         TimingCommands.Register(set);
         DrivingCommands.Register(set);

@@ -63,6 +63,12 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// Raised after a flush has committed its transaction, so every value read from the store at that
+    /// moment is on disk. Not raised for a flush that failed or had nothing to write.
+    /// </summary>
+    public event Action? Flushed;
+
     /// <summary>The store's own connection, so tests can provoke write failures.</summary>
     internal SqliteConnection? Connection => connection;
 
@@ -258,6 +264,7 @@ public sealed class PreferenceStore : IDisposable
             return;
         }
 
+        var committed = false;
         try
         {
             using var transaction = connection.BeginTransaction();
@@ -285,6 +292,7 @@ public sealed class PreferenceStore : IDisposable
             WriteFault?.Invoke();
             transaction.Commit();
             pending.Clear();
+            committed = true;
         }
         catch (Exception ex)
         {
@@ -295,6 +303,12 @@ public sealed class PreferenceStore : IDisposable
         finally
         {
             upsert.Transaction = null;
+        }
+
+        // Outside the try: a listener's failure is not a failed save.
+        if (committed)
+        {
+            Flushed?.Invoke();
         }
     }
 

@@ -118,6 +118,12 @@ public sealed class GameManager : Behaviour
     {
         // The balance saturates at the int limits rather than wrapping round to a wrong sign.
         curreny = (int)Math.Clamp((long)curreny + value, int.MinValue, int.MaxValue);
+        if (ShowDebugLogs)
+        {
+            // Said before the save, so a run killed between its commit and its flush line still told what it was writing.
+            LogDebug("Balance set: " + curreny.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
         PlayerPrefs.SetInt(GameUtils.TAG_CURRENCY, curreny);
         PlayerPrefs.Save();
     }

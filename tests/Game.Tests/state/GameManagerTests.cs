@@ -102,7 +102,8 @@ public sealed class GameManagerTests
         Assert.Equal(showDebugLogs, Log.Lines.Contains("GameManager >> Play Clicked"));
         Assert.Equal(showDebugLogs, Log.Lines.Contains("GameManager >> checking"));
         Assert.Equal(showDebugLogs, Log.Lines.Contains("ERROR GameManager >> checking errors"));
-        Assert.Equal(showDebugLogs ? 4 : 0, Log.Lines.Count(l => l.Contains(">>", StringComparison.Ordinal)));
+        Assert.Equal(showDebugLogs, Log.Lines.Contains("GameManager >> Balance set: 2000"));
+        Assert.Equal(showDebugLogs ? 5 : 0, Log.Lines.Count(l => l.Contains(">>", StringComparison.Ordinal)));
         Assert.Equal(
             ["GameManager Awake", "GameManager OnEnable", "GameManager Start"],
             Log.Lines.Where(l => l.StartsWith("GameManager ", StringComparison.Ordinal) && !l.Contains(">>", StringComparison.Ordinal)));
