@@ -1,3 +1,5 @@
+using HeavyHaul.Content.Trucks;
+
 namespace HeavyHaul.Content.Driving;
 
 /// <summary>
@@ -11,13 +13,13 @@ namespace HeavyHaul.Content.Driving;
 public static class TruckColliders
 {
     /// <summary>The top of the cargo truck's bed floor.</summary>
-    public const float BedFloorY = 1.35f;
+    public const float BedFloorY = CargoTruckModel.FloorY;
 
     /// <summary>The top of the car carrier's lower deck.</summary>
-    public const float CarrierLowerDeckY = 1.36f;
+    public const float CarrierLowerDeckY = CarrierTruckModel.LowerY;
 
     /// <summary>The top of the car carrier's upper deck.</summary>
-    public const float CarrierUpperDeckY = 3.2f;
+    public const float CarrierUpperDeckY = CarrierTruckModel.UpperY;
 
     // Chassis boxes stay this far above the ground, clear of it with the springs pressed home.
     private const float Clearance = 0.55f;

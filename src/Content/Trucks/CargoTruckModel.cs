@@ -11,7 +11,7 @@ internal static class CargoTruckModel
 {
     private const float BedFront = 2.1f;
     private const float BedRear = -4.5f;
-    private const float FloorY = 1.35f;
+    internal const float FloorY = 1.35f;
     private const float SideTop = 1.85f;
 
     public static TruckGeometry Build()

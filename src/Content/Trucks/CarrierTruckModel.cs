@@ -10,12 +10,13 @@ namespace HeavyHaul.Content.Trucks;
 /// </summary>
 internal static class CarrierTruckModel
 {
-    private const float Rear = -5.2f;
-    private const float LowerFront = 2.55f;
-    private const float UpperFront = 4.7f;
-    private const float LowerY = 1.36f;
-    private const float UpperY = 3.2f;
-    private const float BeamX = 1.19f;
+    // The decks' ends, tops and beams: the load space is built to them too.
+    internal const float Rear = -5.2f;
+    internal const float LowerFront = 2.55f;
+    internal const float UpperFront = 4.7f;
+    internal const float LowerY = 1.36f;
+    internal const float UpperY = 3.2f;
+    internal const float BeamX = 1.19f;
 
     public static TruckGeometry Build()
     {

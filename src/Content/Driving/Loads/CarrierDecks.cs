@@ -1,4 +1,5 @@
 using System.Numerics;
+using HeavyHaul.Content.Trucks;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Vehicles;
 
@@ -12,13 +13,13 @@ namespace HeavyHaul.Content.Driving.Loads;
 /// </summary>
 internal static class CarrierDecks
 {
-    public const float Rear = -5.2f;
-    public const float LowerFront = 2.55f;
-    public const float UpperFront = 4.7f;
-    public const float LowerTop = 1.36f;
+    public const float Rear = CarrierTruckModel.Rear;
+    public const float LowerFront = CarrierTruckModel.LowerFront;
+    public const float UpperFront = CarrierTruckModel.UpperFront;
+    public const float LowerTop = CarrierTruckModel.LowerY;
     public const float UpperTop = 3.3f;
     public const float TrackX = 0.78f;
-    public const float HalfWidth = 1.19f;
+    public const float HalfWidth = CarrierTruckModel.BeamX;
 
     private const float LipHalfGap = 0.34f;
 
