@@ -5,13 +5,24 @@ namespace HeavyHaul.App.Soak;
 /// <summary>The process's memory at one moment: the managed heap, the resident set and the collection counts so far.</summary>
 internal readonly record struct MemorySample(long HeapBytes, long ResidentBytes, int Gen0, int Gen1, int Gen2)
 {
-    /// <summary>Reads the figures now, without forcing a collection (that would count as one).</summary>
+    /// <summary>
+    /// Reads the figures now, without forcing a collection (that would count as one). The heap is
+    /// what the last collection left in use: the bytes allocated since then are mostly garbage
+    /// not yet swept, and counting them made two samples differ by a fifth for nothing.
+    /// </summary>
     public static MemorySample Take() => new(
-        GC.GetTotalMemory(forceFullCollection: false),
+        HeapInUseAfterLastCollection(),
         ResidentBytesNow(),
         GC.CollectionCount(0),
         GC.CollectionCount(1),
         GC.CollectionCount(2));
+
+    /// <summary>The managed heap the most recent collection left, less its free fragments.</summary>
+    public static long HeapInUseAfterLastCollection()
+    {
+        var info = GC.GetGCMemoryInfo();
+        return info.HeapSizeBytes - info.FragmentedBytes;
+    }
 
     /// <summary>The VmRSS line of /proc/self/status in bytes; -1 where the system has no such file.</summary>
     public static long ResidentBytesNow()

@@ -20,7 +20,8 @@ public abstract class Collider : Behaviour
     private int layerValue;
 
     internal PhysicsBody? Body;
-    internal readonly List<RigidBodyShape> Shapes = [];
+    /// <summary>The shapes on the body now; a terrain hands in the list that came with its cached triangles.</summary>
+    internal List<RigidBodyShape> Shapes { get; private protected set; } = [];
     internal ColliderShape? TriggerShape;
 
     public bool isTrigger

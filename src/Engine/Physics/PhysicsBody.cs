@@ -152,12 +152,17 @@ internal sealed class PhysicsBody
                 collider.Shapes.Add(shape);
             }
 
-            shapeBuffer.AddRange(collider.Shapes);
+            if (Colliders.Count > 1)
+            {
+                shapeBuffer.AddRange(collider.Shapes);
+            }
         }
 
-        if (shapeBuffer.Count > 0)
+        // A lone collider's list goes in as it is: a terrain's holds thousands of triangles, and a copy would be remade each load.
+        var shapes = Colliders.Count == 1 ? Colliders[0].Shapes : shapeBuffer;
+        if (shapes.Count > 0)
         {
-            Body.AddShapes(shapeBuffer, MassInertiaUpdateMode.Preserve);
+            Body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
         }
 
         shapeBuffer.Clear();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 
 namespace HeavyHaul.Engine.Physics;
 
@@ -13,6 +12,8 @@ namespace HeavyHaul.Engine.Physics;
 public sealed class TerrainCollider : Collider
 {
     private float[] heights = [];
+    private TerrainMeshEntry? entry;
+    private TerrainTriangleSet? triangles;
 
     /// <summary>Grid points along X.</summary>
     public int pointsX { get; private set; }
@@ -50,40 +51,31 @@ public sealed class TerrainCollider : Collider
             return;
         }
 
-        var vertices = new JVector[pointsX * pointsZ];
-        for (var z = 0; z < pointsZ; z++)
+        // A rebuild comes after the body let the shapes go, so the old set usually comes straight back.
+        ReleaseTriangles();
+        entry = TerrainMeshCache.Get(pointsX, pointsZ, heights, cellSize, scale);
+        triangles = entry.Rent(this);
+        Shapes = triangles.Shapes;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        base.OnDestroy();
+        ReleaseTriangles();
+    }
+
+    private void ReleaseTriangles()
+    {
+        if (entry == null || triangles == null)
         {
-            for (var x = 0; x < pointsX; x++)
-            {
-                vertices[z * pointsX + x] = PhysicsMath.ToJitter(new Vector3(x * cellSize, heights[z * pointsX + x], z * cellSize) * scale);
-            }
+            return;
         }
 
-        var indices = new int[(pointsX - 1) * (pointsZ - 1) * 6];
-        var n = 0;
-        for (var z = 0; z < pointsZ - 1; z++)
-        {
-            for (var x = 0; x < pointsX - 1; x++)
-            {
-                var a = z * pointsX + x;
-                var b = a + pointsX;
-                var c = a + 1;
-                var d = b + 1;
+        entry.Return(triangles);
 
-                // (b - a) x (c - a) points up: Jitter's front face, the side rays hit.
-                indices[n++] = a;
-                indices[n++] = b;
-                indices[n++] = c;
-                indices[n++] = c;
-                indices[n++] = b;
-                indices[n++] = d;
-            }
-        }
-
-        var mesh = new TriangleMesh(vertices, indices, true);
-        for (var i = 0; i < mesh.Indices.Length; i++)
-        {
-            Shapes.Add(new ColliderTriangle(this, mesh, i));
-        }
+        // The list went with the set: a late clear of this collider's shapes must not empty the next collider's.
+        Shapes = [];
+        entry = null;
+        triangles = null;
     }
 }
