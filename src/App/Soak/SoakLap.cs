@@ -3,7 +3,6 @@ using HeavyHaul.Content;
 using HeavyHaul.Content.Scenes;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Game.State;
-using HeavyHaul.Game.UI;
 
 namespace HeavyHaul.App.Soak;
 
@@ -15,9 +14,6 @@ internal static class SoakLap
 {
     /// <summary>The verb that loads a registered scene by name; the soak's alone, scripts have no such power.</summary>
     public const string LoadSceneVerb = "load-scene";
-
-    /// <summary>The verb that opens the main menu view afresh, the soak's alone.</summary>
-    public const string MainMenuVerb = "open-main-menu";
 
     /// <summary>Game seconds the autopilot drives each truck per lap.</summary>
     public const double DriveSeconds = 15;
@@ -45,11 +41,6 @@ internal static class SoakLap
         set.Register(new(LoadSceneVerb, LoadSceneVerb + " NAME", 1, 1, _ => null, (s, c) =>
         {
             c.Driver.World.LoadScene(s.Args[0]);
-            return null;
-        }));
-        set.Register(new(MainMenuVerb, MainMenuVerb, 0, 0, _ => null, (s, c) =>
-        {
-            NavigationManager.instance.ReplaceSceneWithClear(GameScene.MAINMENU);
             return null;
         }));
         return set;
@@ -139,11 +130,9 @@ internal static class SoakLap
         }
 
         // The test track is a run's first scene in the game itself, with no way back to the menus;
-        // the soak reloads the menu scene and opens the main menu on the navigation manager that
-        // outlived the scene loads.
+        // the soak loads the menu scene, which opens on the consent view and passes on to the main menu.
         lines.Add(LoadSceneVerb + " " + SceneNames.Menu);
         lines.Add("wait-scene " + SceneNames.Menu + " 5");
-        lines.Add(MainMenuVerb);
         lines.Add("wait 1");
         return lines;
     }

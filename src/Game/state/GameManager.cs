@@ -8,7 +8,7 @@ namespace HeavyHaul.Game.State;
 /// The game's state across views and scenes: the catalogue with the stored progress applied,
 /// the balance, the player's choices and the flags the menus, gameplay and ads signal with.
 /// The first one survives every scene load; a copy brought by a later load of the menu scene
-/// removes itself, and on its way out sends the menus to the level map.
+/// removes itself, and on its way out sends the menus that were showing to the level map.
 /// </summary>
 public sealed class GameManager : Behaviour
 {
@@ -154,9 +154,13 @@ public sealed class GameManager : Behaviour
     protected override void OnDisable()
     {
         Log.Info("GameManager OnDisable");
-        if (!applicationIsQuitting)
+        // Only a copy brought by the menu scene turns the menus, and only menus that showed a view
+        // before it came: a navigation manager yet to start opens on its own launch view.
+        if (!applicationIsQuitting
+            && SceneManager.ActiveSceneName == SceneNames.Menu
+            && NavigationManager.FindInstance() is { CurrentScene: not null } navigation)
         {
-            NavigationManager.instance.ReplaceScene(GameScene.MAP);
+            navigation.ReplaceScene(GameScene.MAP);
         }
     }
 

@@ -8,7 +8,10 @@ namespace HeavyHaul.Game.UI;
 
 /// <summary>
 /// Shows one menu view at a time, created fresh from its template; remembers the kinds shown in
-/// a stack and handles the back key on the garage and the level map. Survives scene loads.
+/// a stack and handles the back key on the garage and the level map. Survives scene loads; a
+/// copy brought by a later load of the menu scene removes itself, and when that load left the
+/// surviving manager showing nothing (its view went with the old scene), the menus start afresh
+/// on the launch view.
 /// </summary>
 public sealed class NavigationManager : Behaviour
 {
@@ -25,6 +28,10 @@ public sealed class NavigationManager : Behaviour
 
     /// <summary>The registered manager, or the one found in the scene. Never creates one.</summary>
     public static NavigationManager instance => Singleton.Get(ref _instance);
+
+    /// <summary>Like <see cref="instance"/>, but none instead of an error when no navigation manager is loaded.</summary>
+    internal static NavigationManager? FindInstance() =>
+        _instance is { IsAlive: true } || FindObjectOfType<NavigationManager>() != null ? instance : null;
 
     /// <summary>The kind of view showing now (the top of the stack), or none before the first.</summary>
     public GameScene? CurrentScene => navigationStack.Count > 0 ? navigationStack.Peek() : null;
@@ -99,9 +106,19 @@ public sealed class NavigationManager : Behaviour
 
     protected override void Start()
     {
-        runningScene = null;
+        // A view put up before the start gives way to the launch view rather than being left behind.
         navigationStack = new Stack<GameScene>();
         SetGameScene(launchScene);
+    }
+
+    protected override void OnDestroy()
+    {
+        // A copy goes once the whole new scene is created: the menu scene makes its game manager
+        // first, so that copy has already sent the menus to the map when it came from a level.
+        if (_instance is { IsAlive: true } survivor && survivor != this && survivor.runningScene is not { IsAlive: true })
+        {
+            survivor.ReplaceSceneWithClear(survivor.launchScene);
+        }
     }
 
     protected override void Update() => OnBackKeyPressed();
