@@ -1,3 +1,6 @@
+using HeavyHaul.Engine.Prefs;
+using HeavyHaul.Game.Menus;
+using HeavyHaul.Game.State;
 using Microsoft.Data.Sqlite;
 
 namespace HeavyHaul.KillCampaign;
@@ -5,9 +8,6 @@ namespace HeavyHaul.KillCampaign;
 /// <summary>What a killed game left behind: whether the store is sound, and the balance it holds.</summary>
 internal sealed record StoreInspection(bool Sound, string Problem, int? Balance, bool HasConsent)
 {
-    private const string BalanceKey = "MBRW_Curreny";
-    private const string ConsentKey = "GDPR_Consent";
-
     /// <summary>
     /// Opens the store read-only, WAL included (an immutable open would skip the very commits the
     /// kill may have left there), runs the full integrity check and reads two keys. A missing store
@@ -29,25 +29,21 @@ internal sealed record StoreInspection(bool Sound, string Problem, int? Balance,
         };
         try
         {
-            using var connection = new SqliteConnection(builder.ConnectionString);
-            connection.Open();
-            using (var check = connection.CreateCommand())
+            var result = PreferenceStore.IntegrityCheck(path);
+            if (result != "ok")
             {
-                check.CommandText = "PRAGMA integrity_check";
-                var result = check.ExecuteScalar() as string;
-                if (result != "ok")
-                {
-                    return new(false, "integrity check: " + (result ?? "no result"), null, false);
-                }
+                return new(false, "integrity check: " + result, null, false);
             }
 
+            using var connection = new SqliteConnection(builder.ConnectionString);
+            connection.Open();
             if (!HasPrefsTable(connection))
             {
                 return new(true, string.Empty, null, false);
             }
 
-            var balance = ReadInt(connection, BalanceKey);
-            return new(true, string.Empty, balance, ReadInt(connection, ConsentKey) == 1);
+            var balance = ReadInt(connection, GameUtils.TAG_CURRENCY);
+            return new(true, string.Empty, balance, ReadInt(connection, GDPRConsent.TAG_GRPD) == 1);
         }
         catch (SqliteException ex)
         {

@@ -18,6 +18,9 @@ public sealed class PreferenceStore : IDisposable
     private const string FloatTypeName = "float";
     private const int MaxKeysInLog = 10;
 
+    /// <summary>How long a save waits for another program's lock on the file: three frames.</summary>
+    private const int SaveBusyTimeoutMilliseconds = 50;
+
     private const string CreateTableSql =
         "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY, type TEXT NOT NULL, value)";
 
@@ -122,6 +125,23 @@ public sealed class PreferenceStore : IDisposable
         }
 
         return new PreferenceStore(null, null, path, entries) { storeLock = heldLock };
+    }
+
+    /// <summary>
+    /// Runs SQLite's full integrity check on the store at <paramref name="path"/> over a read-only
+    /// connection of its own (write-ahead log included, so commits a writer left there count): what
+    /// the check says, "ok" for a sound file. Changes nothing; another process may have it open.
+    /// </summary>
+    /// <exception cref="SqliteException">The file cannot be opened or read as a database.</exception>
+    public static string IntegrityCheck(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 5 };
+        using var connection = new SqliteConnection(builder.ConnectionString);
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA integrity_check";
+        return command.ExecuteScalar() as string ?? "no result";
     }
 
     /// <summary>
@@ -265,10 +285,13 @@ public sealed class PreferenceStore : IDisposable
         }
 
         var committed = false;
+        var open = false;
         try
         {
-            using var transaction = connection.BeginTransaction();
-            upsert.Transaction = transaction;
+            // Taken natively, not through the provider's transaction, whose busy retries last its whole
+            // command timeout: against another program's lock a save must give up within a few frames.
+            Native("BEGIN IMMEDIATE");
+            open = true;
             foreach (var key in pending)
             {
                 var entry = entries[key];
@@ -290,7 +313,8 @@ public sealed class PreferenceStore : IDisposable
             }
 
             WriteFault?.Invoke();
-            transaction.Commit();
+            Native("COMMIT");
+            open = false;
             pending.Clear();
             committed = true;
         }
@@ -302,7 +326,10 @@ public sealed class PreferenceStore : IDisposable
         }
         finally
         {
-            upsert.Transaction = null;
+            if (open)
+            {
+                RollBack();
+            }
         }
 
         // Outside the try: a listener's failure is not a failed save.
@@ -347,6 +374,26 @@ public sealed class PreferenceStore : IDisposable
         saveFailureReported = true;
         Log.Error($"Could not save {pending.Count} preference(s) to {path}: {ex.Message}. " +
             "Progress will not be saved while this lasts; every later save tries again.");
+    }
+
+    private void Native(string sql)
+    {
+        var handle = connection!.Handle ?? throw new InvalidOperationException("the store's connection is closed");
+        var rc = SQLitePCL.raw.sqlite3_exec(handle, sql);
+        if (rc != SQLitePCL.raw.SQLITE_OK)
+        {
+            SqliteException.ThrowExceptionForRC(rc, handle);
+        }
+    }
+
+    // A failed statement or commit can leave the transaction open; SQLite may also have ended it already.
+    private void RollBack()
+    {
+        var handle = connection!.Handle;
+        if (handle != null && SQLitePCL.raw.sqlite3_get_autocommit(handle) == 0)
+        {
+            SQLitePCL.raw.sqlite3_exec(handle, "ROLLBACK");
+        }
     }
 
     private static DateTime WallClockUtc()
@@ -435,6 +482,9 @@ public sealed class PreferenceStore : IDisposable
                 Log.Error($"Preference store {path}: {skipped}");
             }
 
+            // From here on only saves write, and they run inside the game loop: wait briefly for
+            // another program's lock (a tool's short write gets through), then leave it to the next save.
+            SQLitePCL.raw.sqlite3_busy_timeout(connection.Handle, SaveBusyTimeoutMilliseconds);
             problem = string.Empty;
             return new PreferenceStore(connection, upsert, path, entries);
         }

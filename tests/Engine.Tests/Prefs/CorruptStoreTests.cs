@@ -52,23 +52,53 @@ public sealed class CorruptStoreTests : IDisposable
         Assert.Equal(1005, reopened.GetInt("MBRW_Curreny"));
     }
 
-    [Fact]
-    public void AStoreAnotherProgramLocksAfterTheOpenFailsItsSaveOnceWithoutThrowingAndSavesWhenFreed()
+    /// <summary>
+    /// A lock another program takes after the game opened the store: each save gives up within a
+    /// few frames instead of SQLite's busy wait, is reported once, and the values wait in memory for
+    /// the first save after the lock is gone.
+    /// </summary>
+    [Theory]
+    [InlineData("BEGIN IMMEDIATE")]
+    [InlineData("BEGIN EXCLUSIVE")]
+    public void ASaveOnAStoreAnotherProgramLockedGivesUpQuicklyKeepsTheValuesAndWritesThemOnceFreed(string begin)
     {
+        const long bound = 1000;
         using var store = PreferenceStore.Open(path);
-        store.SetInt("MBRW_Curreny", 2500);
+        store.SetInt("MBRW_Curreny", 100);
+        store.Flush();
+        var flushes = 0;
+        store.Flushed += () => flushes++;
+        var slowest = 0L;
         using (var other = Plain(path))
         {
-            Execute(other, "BEGIN IMMEDIATE");
-            store.Flush();
-            store.Flush();
+            Execute(other, begin, "INSERT INTO prefs VALUES ('OtherProgram', 'int', 1)");
+            for (var i = 1; i <= 3; i++)
+            {
+                store.SetInt("MBRW_Curreny", 2500 + i);
+                store.SetFloat("_soundVolume", i / 10f);
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                store.Flush();
+                slowest = Math.Max(slowest, clock.ElapsedMilliseconds);
+            }
+
+            Assert.True(slowest < bound, "a save on a locked store took " + slowest + " ms");
             Assert.True(store.HasUnflushedChanges);
+            Assert.Equal(0, flushes);
+            Assert.Equal(2503, store.GetInt("MBRW_Curreny"));
+            Assert.Equal(0.3f, store.GetFloat("_soundVolume"));
             Assert.Contains("database is locked", Assert.Single(Log.Lines), StringComparison.Ordinal);
+            Execute(other, "ROLLBACK");
         }
 
         store.Flush();
+
         Assert.False(store.HasUnflushedChanges);
-        Assert.Equal(2500, PreferenceStore.ReadFile(path).Single(e => e.Key == "MBRW_Curreny").IntValue);
+        Assert.Equal(1, flushes);
+        var saved = PreferenceStore.ReadFile(path);
+        Assert.Equal(2503, saved.Single(e => e.Key == "MBRW_Curreny").IntValue);
+        Assert.Equal(0.3f, saved.Single(e => e.Key == "_soundVolume").FloatValue);
+        Assert.DoesNotContain(saved, e => e.Key == "OtherProgram");
+        Assert.Single(Log.Lines);
     }
 
     [Theory]
