@@ -60,9 +60,11 @@ internal static class PrefsCommand
 
     private static int List(IReadOnlyList<PreferenceEntry> entries, TextWriter output)
     {
+        // A key from a store written by another program may hold control characters; escaped, it
+        // stays on its line and cannot drive the terminal.
         foreach (var entry in entries)
         {
-            output.WriteLine($"{entry.Key}\t{entry.TypeName}\t{entry.FormatValue()}");
+            output.WriteLine($"{EscapedText.Of(entry.Key)}\t{entry.TypeName}\t{entry.FormatValue()}");
         }
 
         return 0;
@@ -79,7 +81,7 @@ internal static class PrefsCommand
             }
         }
 
-        error.WriteLine($"no key {key}");
+        error.WriteLine($"no key {EscapedText.Of(key)}");
         return 1;
     }
 
@@ -99,7 +101,7 @@ internal static class PrefsCommand
         // Flush logs and keeps the change pending when the write fails; that is not a success here.
         if (store.HasUnflushedChanges)
         {
-            error.WriteLine($"prefs set: could not save {entry.Key} to {prefsFile}; the log has the reason");
+            error.WriteLine($"prefs set: could not save {EscapedText.Of(entry.Key)} to {EscapedText.Of(prefsFile)}; the log has the reason");
             return 1;
         }
 
@@ -193,9 +195,10 @@ internal static class PrefsCommand
         }
     }
 
+    // The messages quote the arguments; their control characters reach the terminal escaped.
     private static int BadCommandLine(TextWriter error, string message)
     {
-        error.WriteLine(message);
+        error.WriteLine(EscapedText.Of(message));
         error.Write(Usage);
         return 2;
     }

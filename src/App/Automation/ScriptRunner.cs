@@ -17,14 +17,14 @@ internal static class ScriptRunner
             if (context.Host.ShouldStop)
             {
                 var why = context.Driver.World.QuitRequested ? "the game had quit (Application.Quit) before it" : "the window had been closed before it";
-                error.WriteLine("script:" + step.Line + ": expected to run '" + step.Verb + "' but " + why);
+                error.WriteLine("script:" + step.Line + ": expected to run '" + EscapedText.Of(step.Verb) + "' but " + why);
                 return 1;
             }
 
             var failure = commands.Find(step.Verb)!.Run(step, context);
             if (failure != null)
             {
-                error.WriteLine("script:" + step.Line + ": " + failure);
+                error.WriteLine("script:" + step.Line + ": " + EscapedText.Of(failure));
                 return 1;
             }
         }

@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text;
+
 namespace HeavyHaul.Engine.Platform;
 
 /// <summary>
@@ -19,6 +22,8 @@ public static class UrlPolicy
     private const string NeverInAddress = "\"<>\\^`{|}";
 
     private static readonly string[] AllowedSchemes = ["http", "https", "market"];
+
+    private const string FormatReason = "contains invisible format characters";
 
     /// <summary>True for an address the game may open; <paramref name="reason"/> says why not.</summary>
     public static bool IsAllowed(string? url, out string reason)
@@ -44,6 +49,12 @@ public static class UrlPolicy
             {
                 if (char.IsHighSurrogate(c) && i + 1 < url.Length && char.IsLowSurrogate(url[i + 1]))
                 {
+                    if (IsFormat(url, i))
+                    {
+                        reason = FormatReason;
+                        return false;
+                    }
+
                     i++;
                     continue;
                 }
@@ -55,6 +66,12 @@ public static class UrlPolicy
             if (char.IsControl(c) || char.IsWhiteSpace(c))
             {
                 reason = "contains spaces or control characters";
+                return false;
+            }
+
+            if (IsFormat(url, i))
+            {
+                reason = FormatReason;
                 return false;
             }
 
@@ -100,7 +117,10 @@ public static class UrlPolicy
         return rest.Length == 0 || rest[0] == '?' ? StoreWebPrefix + rest : null;
     }
 
-    /// <summary>The address as a log line may show it: at most 200 characters, control characters as '?'.</summary>
+    /// <summary>
+    /// The address as a log line may show it: at most 200 characters, control and invisible format
+    /// characters (which could reorder or hide what a terminal shows) as '?'.
+    /// </summary>
     public static string Printable(string? url)
     {
         if (url == null)
@@ -109,15 +129,24 @@ public static class UrlPolicy
         }
 
         var shown = url.Length > 200 ? url[..200] + "..." : url;
-        var chars = shown.ToCharArray();
-        for (var i = 0; i < chars.Length; i++)
+        var text = new StringBuilder(shown.Length);
+        for (var i = 0; i < shown.Length; i++)
         {
-            if (char.IsControl(chars[i]))
+            if (char.IsControl(shown[i]) || IsFormat(shown, i))
             {
-                chars[i] = '?';
+                text.Append('?');
+                i += char.IsSurrogatePair(shown, i) ? 1 : 0;
+                continue;
             }
+
+            text.Append(shown[i]);
         }
 
-        return new string(chars);
+        return text.ToString();
     }
+
+    // Bidi overrides and isolates, zero-width joiners, soft hyphens, tag characters: invisible, so
+    // the address a player reads would not be the one opened. A surrogate pair counts as one character.
+    private static bool IsFormat(string text, int index) =>
+        CharUnicodeInfo.GetUnicodeCategory(text, index) == UnicodeCategory.Format;
 }

@@ -28,7 +28,7 @@ public sealed class HostileUrlPolicyTests : IDisposable
     private static readonly string[] Pieces =
     [
         "/", "?", "#", "&", ";", "|", "`", "$(", ")", "${IFS}", "'", "\"", " ", "\t", "\n", "\r", "\0", "\u001b",
-        "\u00a0", "\u2028", "\u202e", "\ud800", "\udc00", "\ud83d\ude9a", "%0A", "%00", "%20", "%22", "%%", "<",
+        "\u00a0", "\u2028", "\u202e", "\u200b", "\u200d", "\ufeff", "\udb40\udc41", "\ud800", "\udc00", "\ud83d\ude9a", "%0A", "%00", "%20", "%22", "%%", "<",
         ">", "\\", "^", "{", "}", "-", "--help", "id", "a", "details?id=x", "..", "~", "*", "!", "=", "+", "@",
     ];
 
@@ -136,6 +136,15 @@ public sealed class HostileUrlPolicyTests : IDisposable
             if (char.IsControl(c) || char.IsWhiteSpace(c) || "\"<>\\^`{|}".Contains(c, StringComparison.Ordinal))
             {
                 return "holds '" + (int)c + "'";
+            }
+        }
+
+        // Invisible format characters (bidi overrides, zero-width joiners, tags) make the address shown differ from the one opened.
+        foreach (var rune in url.EnumerateRunes())
+        {
+            if (Rune.GetUnicodeCategory(rune) == System.Globalization.UnicodeCategory.Format)
+            {
+                return "holds the format character U+" + rune.Value.ToString("X4", System.Globalization.CultureInfo.InvariantCulture);
             }
         }
 

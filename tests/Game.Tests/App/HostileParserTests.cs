@@ -44,6 +44,7 @@ public sealed class HostileParserTests(ITestOutputHelper output)
         var data = dir.File("data");
         int accepted = 0, refused = 0, crashes = 0, prefsRuns = 0, prefsRefused = 0, storeOpens = 0;
         var crashed = new List<string>();
+        var unescaped = new List<string>();
         var sample = new List<(string[] Args, string Message)>();
         var prefsSample = new List<(string[] Args, string Message)>();
 
@@ -77,6 +78,11 @@ public sealed class HostileParserTests(ITestOutputHelper output)
                     break;
                 case Outcome.Refused:
                     refused++;
+                    if (message.Any(char.IsControl))
+                    {
+                        unescaped.Add(Shown(args) + ": " + Escape(message));
+                    }
+
                     break;
                 default:
                     crashes++;
@@ -110,8 +116,10 @@ public sealed class HostileParserTests(ITestOutputHelper output)
         output.WriteLine("prefs-commands: " + prefsRuns + " (refused " + prefsRefused + ", store opened " + storeOpens + ")");
         output.WriteLine("parser-crashes: " + crashes);
         output.WriteLine("process-runs: " + runs.Count + ", failures " + processFailures.Count);
+        output.WriteLine("messages-with-control-characters: " + unescaped.Count);
 
         Assert.True(crashes == 0, string.Join("\n", crashed.Take(10)));
+        Assert.True(unescaped.Count == 0, string.Join("\n", unescaped.Take(10)));
         Assert.True(refused > Cases / 2, "too few refused command lines to mean anything: " + refused);
         Assert.Equal(ProcessSample, sample.Count);
         Assert.True(prefsRefused > 0 && prefsSample.Count > 0, "no refused prefs command among " + prefsRuns);
@@ -129,6 +137,7 @@ public sealed class HostileParserTests(ITestOutputHelper output)
         var data = dir.File("data");
         int accepted = 0, refused = 0, crashes = 0;
         var crashed = new List<string>();
+        var unescapedLines = new List<string>();
         var sample = new List<(byte[] Bytes, string Message)>();
 
         for (var i = 0; i < Cases; i++)
@@ -163,6 +172,11 @@ public sealed class HostileParserTests(ITestOutputHelper output)
                     break;
                 case Outcome.Refused:
                     refused++;
+                    if (message.Any(char.IsControl))
+                    {
+                        unescapedLines.Add(Convert.ToHexString(bytes) + ": " + Escape(message));
+                    }
+
                     if (sample.Count < ProcessSample && i % 3 == 0)
                     {
                         sample.Add((bytes, message));
@@ -190,8 +204,10 @@ public sealed class HostileParserTests(ITestOutputHelper output)
         output.WriteLine("scripts: " + Cases + " (accepted " + accepted + ", refused " + refused + ")");
         output.WriteLine("parser-crashes: " + crashes);
         output.WriteLine("process-runs: " + runs.Count + ", failures " + processFailures.Count);
+        output.WriteLine("messages-with-control-characters: " + unescapedLines.Count);
 
         Assert.True(crashes == 0, string.Join("\n", crashed.Take(10)));
+        Assert.True(unescapedLines.Count == 0, string.Join("\n", unescapedLines.Take(10)));
         Assert.True(accepted > 0 && refused > Cases / 2, "accepted " + accepted + ", refused " + refused);
         Assert.Equal(ProcessSample, runs.Count);
         Assert.True(processFailures.Count == 0, string.Join("\n", processFailures));
@@ -222,6 +238,41 @@ public sealed class HostileParserTests(ITestOutputHelper output)
 
         Assert.Empty(failures);
         Assert.False(Directory.Exists(dir.File("data")));
+    }
+
+    /// <summary>A device or a huge file named as the script is refused before it fills memory, and writes nothing.</summary>
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("a file one byte over the limit")]
+    public void AScriptPastTheSizeLimitIsRefusedWithoutReadingOn(string script)
+    {
+        using var dir = new TempDir();
+        var file = script;
+        if (script.StartsWith("a file", StringComparison.Ordinal))
+        {
+            file = dir.File("huge.txt");
+            File.WriteAllBytes(file, [.. Enumerable.Repeat((byte)'#', ScriptFile.MaxBytes), (byte)'\n']);
+        }
+
+        var failures = RunRefused(dir, dir.File("data"), [(["--headless", "--data-dir", dir.File("data"), "--script", file], "HeavyHaul: script " + file + " is refused: it is larger than 4 MiB")]);
+
+        Assert.Empty(failures);
+        Assert.False(Directory.Exists(dir.File("data")));
+    }
+
+    [Fact]
+    public void AScriptOfExactlyTheSizeLimitIsReadWholeWithItsLineEndings()
+    {
+        using var dir = new TempDir();
+        var file = dir.File("full.txt");
+        var head = "frames 1\r\nquit\r# "u8.ToArray();
+        File.WriteAllBytes(file, [0xEF, 0xBB, 0xBF, .. head, .. Enumerable.Repeat((byte)'x', ScriptFile.MaxBytes - head.Length - 3)]);
+
+        var lines = ScriptFile.ReadLines(file);
+
+        Assert.Equal(3, lines.Count);
+        Assert.Equal(["frames 1", "quit"], lines.Take(2));
+        Assert.Equal(ScriptFile.MaxBytes - head.Length - 3 + 2, lines[2].Length);
     }
 
     private enum Outcome

@@ -14,7 +14,7 @@ namespace HeavyHaul.Game.Tests.App;
 [SupportedOSPlatform("linux")]
 public sealed class HostileUrlTests : IDisposable
 {
-    private const int TableSize = 50;
+    private const int TableSize = 58;
 
     // Each call appends one record: pid, parent pid, parent's name, program, argument count, then
     // the arguments; every field ends in NUL, which no argument can hold.
@@ -64,6 +64,14 @@ public sealed class HostileUrlTests : IDisposable
         ("https://example.com/a\u0000b", false),
         ("https://example.com/\u001b[31m", false),
         ("https://example.com/a\ud800b", false),
+        ("https://example.com/\u202egpj.exe", false),
+        ("https://example.com/\u2066x\u2069", false),
+        ("https://example.com/a\u061cb", false),
+        ("https://exa\u200bmple.com/", false),
+        ("https://example.com/a\u200db", false),
+        ("https://example.com/\ufeffa", false),
+        ("https://example.com/a\u00adb", false),
+        ("https://example.com/\udb40\udc41", false),
         (" https://example.com/", false),
         ("-https://example.com/", false),
         ("--help", false),
@@ -106,7 +114,7 @@ public sealed class HostileUrlTests : IDisposable
     }
 
     [Fact]
-    public void TheTableHoldsFiftyDistinctAddresses() =>
+    public void TheTableHoldsFiftyEightDistinctAddresses() =>
         Assert.Equal(TableSize, Table.Select(r => r.Url).Distinct(StringComparer.Ordinal).Count());
 
     /// <summary>
@@ -144,6 +152,12 @@ public sealed class HostileUrlTests : IDisposable
             if (!expected.SequenceEqual(got))
             {
                 wrong.Add(Shown(url) + ": expected " + (opens ? "one open" : "no open") + " but xdg-open got [" + string.Join(", ", got.Select(Shown)) + "]");
+            }
+
+            // The log shows the address with nothing that could reorder or hide what a terminal prints.
+            if (Log.Lines.Any(l => l.EnumerateRunes().Any(r => Rune.IsControl(r) || Rune.GetUnicodeCategory(r) == UnicodeCategory.Format)))
+            {
+                wrong.Add(Shown(url) + ": a log line holds a control or format character");
             }
 
             var logged = opens ? "Open URL: " : "ERROR Open URL refused (";

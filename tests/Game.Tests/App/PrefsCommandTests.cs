@@ -39,6 +39,8 @@ public sealed class PrefsCommandTests : IDisposable
     [InlineData("prefs set: 'Infinity' is not a finite float", "set", "a", "float", "Infinity")]
     [InlineData("prefs set: KEY must not be empty", "set", "", "int", "1")]
     [InlineData("prefs set: KEY must not contain control characters such as tab or newline", "set", "a\tb", "int", "1")]
+    [InlineData("prefs: unknown command '\\x1b[2Jlist' (expected list, get or set)", "\u001b[2Jlist")]
+    [InlineData("prefs set: '1\\n' is not a 32-bit integer", "set", "a", "int", "1\n")]
     public void BadCommandLineSaysWhatIsWrongAndPrintsUsage(string message, params string[] args)
     {
         var (code, output, error) = Run(args);
@@ -78,12 +80,27 @@ public sealed class PrefsCommandTests : IDisposable
         Assert.Equal((0, "B\tfloat\t2\na\tint\t3\nb\tfloat\t0.5\n", ""), Run("list"));
     }
 
+    // The command refuses such keys, but a store written by anything else may hold them.
+    [Fact]
+    public void ListShowsControlCharactersInAStoredKeyAsEscapesOnItsOwnLine()
+    {
+        using (var store = PreferenceStore.Open(prefsFile))
+        {
+            store.SetInt("title\u001b]0;owned\u0007", 1);
+            store.SetInt("two\nlines\tkey", 2);
+            store.Flush();
+        }
+
+        Assert.Equal((0, "title\\x1b]0;owned\\x07\tint\t1\ntwo\\nlines\\tkey\tint\t2\n", ""), Run("list"));
+    }
+
     [Fact]
     public void GetOfAnAbsentKeyFails()
     {
         Run("set", "present", "int", "1");
 
         Assert.Equal((1, "", "no key missing\n"), Run("get", "missing"));
+        Assert.Equal((1, "", "no key a\\x1b]0;b\\x07\n"), Run("get", "a\u001b]0;b\u0007"));
     }
 
     [Fact]

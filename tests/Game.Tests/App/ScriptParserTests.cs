@@ -13,6 +13,9 @@ public sealed class ScriptParserTests
     [InlineData("script:2: shot writes PNG files: 'menu' must end in .png", "frames 1", "shot menu")]
     [InlineData("script:1: there is no folder {dir}/missing for {dir}/missing/menu.png", "shot {dir}/missing/menu.png")]
     [InlineData("script:1: there is no folder {dir}/plain.txt for {dir}/plain.txt/menu.png", "shot {dir}/plain.txt/menu.png")]
+    [InlineData("script:1: unknown command 'bogus\\x1b]0;owned\\x07'", "bogus\u001b]0;owned\u0007")]
+    [InlineData("script:1: unknown view 'M\u00c4IN\\x9b'", "expect-view M\u00c4IN\u009b")]
+    [InlineData("script:1: '1\\x1b' is not a number of seconds", "wait 1\u001b")]
     public void BadLinesAreRefusedBeforeAnythingRuns(string message, params string[] lines)
     {
         using var dir = new TempDir();
@@ -49,5 +52,19 @@ public sealed class ScriptParserTests
 
         Assert.Equal("expected to save a screenshot to " + Path.Combine(folder, "menu.png") + " but there is no folder " + folder, failure);
         Assert.Empty(host.Screenshots);
+    }
+
+    [Fact]
+    public void AFailureThatQuotesTheScriptShowsItsControlCharactersEscaped()
+    {
+        var commands = StandardCommands.Create();
+        var steps = ScriptParser.Parse(["expect-active Panel\u001b[2J true"], commands);
+        using var host = new RecordingWindowHost(new World());
+        using var error = new StringWriter();
+
+        var status = ScriptRunner.Run(steps, commands, new ScriptContext(new GameDriver(host), TextWriter.Null), error);
+
+        Assert.Equal(1, status);
+        Assert.Equal("script:1: expected Panel\\x1b[2J to be active but no object is named Panel\\x1b[2J" + Environment.NewLine, error.ToString());
     }
 }
