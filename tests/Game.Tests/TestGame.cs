@@ -44,6 +44,16 @@ internal sealed class TestGame
 
     public string Scene => World.ActiveSceneName;
 
+    /// <summary>The log quiet and empty, and the managers' statics as a fresh process has them.</summary>
+    public static void ResetProcessStatics()
+    {
+        Log.WriteToConsole = false;
+        Log.ClearHistory();
+        GameManager.ResetStatics();
+        NavigationManager.ResetStatics();
+        AdsManager.ResetStatics();
+    }
+
     /// <summary>
     /// Builds the world with the game's scenes and loads the menu scene; nothing has started yet.
     /// <paramref name="duringMenuBuild"/> runs inside the menu scene's build, after its objects
@@ -51,11 +61,7 @@ internal sealed class TestGame
     /// </summary>
     public static TestGame Start(PreferenceStore? store = null, bool debugLogs = true, Action? duringMenuBuild = null, AdNetworkOptions? ads = null)
     {
-        Log.WriteToConsole = false;
-        Log.ClearHistory();
-        GameManager.ResetStatics();
-        NavigationManager.ResetStatics();
-        AdsManager.ResetStatics();
+        ResetProcessStatics();
 
         var session = GameSession.Start(store ?? PreferenceStore.InMemory(), debugLogs: debugLogs, ads: ads, editScenes: scenes =>
         {

@@ -1,11 +1,8 @@
 using HeavyHaul.App;
 using HeavyHaul.App.Automation;
-using HeavyHaul.Game.Ads;
 using HeavyHaul.Engine.Platform;
 using HeavyHaul.Engine.Prefs;
 using HeavyHaul.Game.Menus;
-using HeavyHaul.Game.State;
-using HeavyHaul.Game.UI;
 
 namespace HeavyHaul.Game.Tests.App;
 
@@ -96,11 +93,7 @@ public sealed class QuitTests
 
     private static (int Exit, string Error, CountingHost Host, List<string> Log) RunInProcess(string[] lines)
     {
-        Log.WriteToConsole = false;
-        Log.ClearHistory();
-        GameManager.ResetStatics();
-        NavigationManager.ResetStatics();
-        AdsManager.ResetStatics();
+        TestGame.ResetProcessStatics();
         var store = PreferenceStore.InMemory();
         store.SetInt(GDPRConsent.TAG_GRPD, 1);
         store.Flush();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.ExceptionServices;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Raylib;
 using HeavyHaul.Engine.Rendering;
@@ -42,21 +41,7 @@ internal sealed class ScenePicture
     public static ScenePicture Take(Func<Camera> build, Action<int>? beforeFrame = null, int frames = 3)
     {
         ScenePicture? picture = null;
-        ExceptionDispatchInfo? failure = null;
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                picture = Render(build, beforeFrame, frames);
-            }
-            catch (Exception e)
-            {
-                failure = ExceptionDispatchInfo.Capture(e);
-            }
-        });
-        thread.Start();
-        thread.Join();
-        failure?.Throw();
+        WindowThread.Run(() => picture = Render(build, beforeFrame, frames));
         return picture!;
     }
 
