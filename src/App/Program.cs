@@ -53,16 +53,21 @@ internal static class Program
         {
             try
             {
-                script = ScriptParser.Parse(File.ReadAllLines(options.ScriptFile), commands);
+                script = ScriptParser.Parse(ScriptFile.ReadLines(options.ScriptFile), commands);
             }
             catch (ScriptError e)
             {
                 Console.Error.WriteLine(e.ToString());
                 return BadUsage;
             }
+            catch (InvalidDataException e)
+            {
+                Console.Error.WriteLine(EscapedText.Of("HeavyHaul: script " + options.ScriptFile + " is refused: " + e.Message));
+                return BadUsage;
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine("HeavyHaul: cannot read script " + options.ScriptFile + ": " + e.Message);
+                Console.Error.WriteLine(EscapedText.Of("HeavyHaul: cannot read script " + options.ScriptFile + ": " + e.Message));
                 return BadUsage;
             }
         }
@@ -74,7 +79,7 @@ internal static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine("HeavyHaul: cannot create " + paths.DataDirectory + ": " + e.Message);
+            Console.Error.WriteLine(EscapedText.Of("HeavyHaul: cannot create " + paths.DataDirectory + ": " + e.Message));
             return Failed;
         }
 
@@ -90,7 +95,7 @@ internal static class Program
         }
         catch (StoreInUseException)
         {
-            Console.Error.WriteLine("HeavyHaul: a game is already running on " + paths.DataDirectory + "; quit it first or choose another --data-dir");
+            Console.Error.WriteLine(EscapedText.Of("HeavyHaul: a game is already running on " + paths.DataDirectory + "; quit it first or choose another --data-dir"));
             return Failed;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -106,6 +111,7 @@ internal static class Program
         }
 
         var fuzzing = options.FuzzFrames != null || options.FuzzReplay != null;
+        var headless = options.Headless || (fuzzing && !options.FuzzWindowed) || options.SoakMinutes != null;
         var seed = options.FuzzReplay?.Seed ?? options.Seed;
         GameSession session;
         try
@@ -114,8 +120,10 @@ internal static class Program
                 store,
                 seed,
                 options.DebugLogs,
-                world => Limit(options.Headless || fuzzing || options.SoakMinutes != null ? new HeadlessHost(world) : new WindowedHost(world, new WindowedHostOptions { TargetFps = options.Fps }), options.Frames),
-                options.Headless || fuzzing || options.SoakMinutes != null ? new HeadlessPlatformServices() : new DesktopPlatformServices(),
+                world => Limit(headless ? new HeadlessHost(world) : new WindowedHost(world, WindowOptions(options)), options.Frames),
+
+                // The fuzzer clicks every link: in a window too, nothing may reach a browser.
+                headless || fuzzing ? new HeadlessPlatformServices() : new DesktopPlatformServices(),
                 editScenes: options.SoakMinutes != null ? scenes => SoakLap.RegisterTracks(scenes, new ContentSettings(ShowDebugLogs: options.DebugLogs)) : null,
                 ads: AdOptions(options),
                 firstScene: options.Gallery ? SceneNames.Gallery : SceneNames.Menu,
@@ -163,7 +171,8 @@ internal static class Program
     {
         session.Host.UsesDeviceInput = false;
         Log.WriteToConsole = false; // the figures and failures on standard output; the log file has the rest
-        var run = new FuzzRun(session.Host, session.Store, storeFile, seed);
+        var window = session.Host is WindowedHost windowed ? new WindowedFuzzWindow(windowed) : null;
+        var run = new FuzzRun(session.Host, session.Store, storeFile, seed, window);
         if (options.FuzzReplay is { } replay)
         {
             run.Replay(replay.Frame, Console.Out);
@@ -223,6 +232,11 @@ internal static class Program
             Console.Error.WriteLine("HeavyHaul: cannot write the log file " + paths.LogFile + ": " + e.Message);
         }
     }
+
+    // A windowed fuzz run goes as fast as the window draws, unless --fps holds it.
+    private static WindowedHostOptions WindowOptions(LaunchOptions options) => options.FuzzWindowed
+        ? new WindowedHostOptions { TargetFps = options.Fps ?? 0, VSync = false }
+        : new WindowedHostOptions { TargetFps = options.Fps };
 
     private static AdNetworkOptions AdOptions(LaunchOptions options) => new()
     {

@@ -107,9 +107,11 @@ internal sealed class DeviceInput
         }
     }
 
-    private static Vector2 PointerInRenderPixels()
+    private static Vector2 PointerInRenderPixels() => ToRenderPixels(Rl.GetMousePosition());
+
+    /// <summary>A point in window units (where the mouse is) as the game sees it, in render pixels.</summary>
+    public static Vector2 ToRenderPixels(Vector2 position)
     {
-        var position = Rl.GetMousePosition();
         var screenWidth = Rl.GetScreenWidth();
         var screenHeight = Rl.GetScreenHeight();
         if (screenWidth > 0 && screenHeight > 0)

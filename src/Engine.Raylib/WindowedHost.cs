@@ -25,6 +25,9 @@ public sealed unsafe class WindowedHost : IHost
     private const int MinWidth = 320;
     private const int MinHeight = 180;
 
+    // How long a resize asked for may take to come back from the window system.
+    private const double ResizeSettleSeconds = 0.5;
+
     // A longer stall (a drag of the window, a breakpoint) counts as this much, so physics does not leap.
     private const double MaxFrameDelta = 0.25;
 
@@ -140,6 +143,64 @@ public sealed unsafe class WindowedHost : IHost
 
     /// <summary>Frames a second the loop is held to; 0 when uncapped.</summary>
     public int TargetFps => pacer.TargetFps;
+
+    /// <summary>The window's size in window units (where the mouse is), as of the last poll.</summary>
+    public (int Width, int Height) WindowSize => (Rl.GetScreenWidth(), Rl.GetScreenHeight());
+
+    /// <summary>Whether the window covers its monitor (F11 or Alt+Enter), where it cannot be resized.</summary>
+    public bool IsFullscreen => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode) || Rl.IsWindowFullscreen();
+
+    /// <summary>
+    /// Resizes the window as dragging its border would, between two frames (not from inside one), and
+    /// waits for the window system to report the new size, so the next frame is laid out for it and
+    /// the pointer maps to it. False, doing nothing, while the window is fullscreen or minimised.
+    /// </summary>
+    public bool RequestWindowSize(int width, int height)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, MinWidth);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, MinHeight);
+        if (IsFullscreen || Rl.IsWindowMinimized())
+        {
+            return false;
+        }
+
+        var before = (Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        Rl.SetWindowSize(width, height);
+
+        // raylib takes the window's new size at once but the render size only when the window
+        // system confirms it; until then the pointer would be scaled by the old size over the new.
+        if ((width, height) != before)
+        {
+            WaitForRenderSizeChange(before);
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Leaves fullscreen as F11 would, between two frames, and waits for the window system to give
+    /// the window its own size back; false, doing nothing, when the window is not fullscreen.
+    /// </summary>
+    public bool LeaveFullscreen()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (!IsFullscreen)
+        {
+            return false;
+        }
+
+        var before = (Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        ToggleFullscreen();
+        WaitForRenderSizeChange(before);
+        return true;
+    }
+
+    /// <summary>
+    /// Where the game sees a pointer that stands at <paramref name="windowPosition"/> in window units,
+    /// mapped the way a real mouse is; for a scripted pointer (with <see cref="UsesDeviceInput"/> off).
+    /// </summary>
+    public System.Numerics.Vector2 GamePointerAt(System.Numerics.Vector2 windowPosition) => DeviceInput.ToRenderPixels(windowPosition);
 
     public void Step()
     {
@@ -344,6 +405,16 @@ public sealed unsafe class WindowedHost : IHost
         {
             Rl.PollInputEvents();
             input.Capture(World.Input, UsesDeviceInput);
+        }
+    }
+
+    private void WaitForRenderSizeChange((int Width, int Height) before)
+    {
+        var waited = Stopwatch.StartNew();
+        while ((Rl.GetRenderWidth(), Rl.GetRenderHeight()) == before && waited.Elapsed.TotalSeconds < ResizeSettleSeconds)
+        {
+            Thread.Sleep(1);
+            PollBetweenFrames();
         }
     }
 

@@ -34,6 +34,9 @@ internal sealed record LaunchOptions
     /// <summary>Play this many frames of seeded random input, headless, checking the game's invariants.</summary>
     public int? FuzzFrames { get; init; }
 
+    /// <summary>Fuzz in the desktop window instead of headless, resizing it now and then.</summary>
+    public bool FuzzWindowed { get; init; }
+
     /// <summary>Rerun a fuzz run of this seed up to this frame and stop there.</summary>
     public (int Seed, int Frame)? FuzzReplay { get; init; }
 

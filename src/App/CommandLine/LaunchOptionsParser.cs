@@ -28,8 +28,11 @@ internal static class LaunchOptionsParser
         "                    how long an ad load takes, 0 or more (default 1.5)\n" +
         "  --fuzz FRAMES     play FRAMES frames of random input (seeded by --seed),\n" +
         "                    headless, checking the game every 60 frames\n" +
+        "  --windowed        with --fuzz: play in the window instead, resizing it now\n" +
+        "                    and then (uncapped unless --fps is given); paced by the\n" +
+        "                    wall clock, so such a run cannot be replayed\n" +
         "  --fuzz-replay SEED FRAME\n" +
-        "                    rerun the fuzz run of SEED and stop at FRAME\n" +
+        "                    rerun the headless fuzz run of SEED and stop at FRAME\n" +
         "  --soak MINUTES    lap every screen and a test drive with every truck,\n" +
         "                    headless, printing the memory figures once a minute\n" +
         "  -h, --help        print this help\n" +
@@ -64,6 +67,9 @@ internal static class LaunchOptionsParser
                     break;
                 case "--gallery":
                     options = options with { Gallery = true };
+                    break;
+                case "--windowed":
+                    options = options with { FuzzWindowed = true };
                     break;
                 case "-h":
                 case "--help":
@@ -156,6 +162,11 @@ internal static class LaunchOptionsParser
     private static void CheckFuzz(LaunchOptions options)
     {
         var fuzz = options.FuzzFrames != null ? "--fuzz" : options.FuzzReplay != null ? "--fuzz-replay" : null;
+        if (options.FuzzWindowed)
+        {
+            CheckWindowedFuzz(options);
+        }
+
         if (fuzz == null)
         {
             return;
@@ -166,11 +177,30 @@ internal static class LaunchOptionsParser
             throw new CommandLineError("--fuzz cannot be used with --fuzz-replay: the replay runs the frames itself");
         }
 
-        var clash = options.ScriptFile != null ? "--script" : options.Frames != null ? "--frames" : options.Fps != null ? "--fps"
+        var clash = options.ScriptFile != null ? "--script" : options.Frames != null ? "--frames" : options.Fps != null && !options.FuzzWindowed ? "--fps"
             : options.Gallery ? "--gallery" : options.TestDrive != null ? "--test-drive" : null;
         if (clash != null)
         {
             throw new CommandLineError(clash + " cannot be used with " + fuzz + ": the fuzzer plays the menus headless, frame by frame");
+        }
+    }
+
+    // Only the fuzzer has a windowed form; its frames follow the wall clock, so it has no replay.
+    private static void CheckWindowedFuzz(LaunchOptions options)
+    {
+        if (options.FuzzReplay != null)
+        {
+            throw new CommandLineError("--windowed cannot be used with --fuzz-replay: a windowed run follows the wall clock, so only a headless run replays frame by frame");
+        }
+
+        if (options.FuzzFrames == null)
+        {
+            throw new CommandLineError("--windowed is for --fuzz only: the game opens its window unless --headless is given");
+        }
+
+        if (options.Headless)
+        {
+            throw new CommandLineError("--windowed cannot be used with --headless: choose one");
         }
     }
 

@@ -8,9 +8,10 @@ namespace HeavyHaul.App.Fuzz;
 /// <summary>
 /// A random player, seeded: each frame it may move, click or drag the pointer (mostly on the
 /// controls that show), tap or hold keys and press pad buttons or tilt the stick. It never
-/// confirms the quit dialog, since that ends the run rather than testing anything.
+/// confirms the quit dialog, since that ends the run rather than testing anything. It aims in
+/// canvas units; in a window the points reach the game the way the window maps a mouse there.
 /// </summary>
-internal sealed class FuzzInput(World world, int seed)
+internal sealed class FuzzInput(World world, int seed, IFuzzWindow? window = null)
 {
     /// <summary>The handler the quit dialog's Yes calls; no press may land on a control wired to it.</summary>
     public const string QuitHandler = "OnQuitYesButtonClicked";
@@ -35,11 +36,19 @@ internal sealed class FuzzInput(World world, int seed)
     private Vector2 dragFrom;
     private Vector2 dragTo;
     private bool dragging;
+    private bool probeWanted;
+
+    /// <summary>The control the last probe click was aimed at, with where its centre was then (render pixels); null when none is out.</summary>
+    public (Selectable Control, Vector2 Centre, Vector2 CanvasPoint)? Probe { get; private set; }
+
+    /// <summary>Asks for the next free pointer to click a control that shows on top at its centre, to see the click land on it.</summary>
+    public void ProbeNextClick() => probeWanted = true;
 
     /// <summary>Sets the input the coming frame <paramref name="frame"/> sees.</summary>
     public void Next(int frame)
     {
         ReleaseDue(frame);
+        Probe = null;
         StepPointer(frame);
         var roll = random.Range(0, 100);
         if (roll < 6)
@@ -62,7 +71,7 @@ internal sealed class FuzzInput(World world, int seed)
         if (dragging)
         {
             var t = (frame - dragStart) / (float)Math.Max(1, dragEnd - dragStart);
-            input.PointerPosition = Vector2.Lerp(dragFrom, dragTo, Math.Min(t, 1f));
+            input.PointerPosition = GamePoint(Vector2.Lerp(dragFrom, dragTo, Math.Min(t, 1f)));
             if (frame >= dragEnd)
             {
                 dragging = false;
@@ -82,6 +91,15 @@ internal sealed class FuzzInput(World world, int seed)
             return;
         }
 
+        if (probeWanted)
+        {
+            probeWanted = false;
+            if (ClickProbe(frame))
+            {
+                return;
+            }
+        }
+
         var roll = random.Range(0, 100);
         if (roll < 12)
         {
@@ -89,7 +107,7 @@ internal sealed class FuzzInput(World world, int seed)
         }
         else if (roll < 14)
         {
-            Press(RandomPoint(), frame + 1);
+            Press(GamePoint(RandomPoint()), frame + 1);
         }
         else if (roll < 16)
         {
@@ -97,8 +115,39 @@ internal sealed class FuzzInput(World world, int seed)
         }
         else if (roll < 24)
         {
-            input.PointerPosition = RandomPoint();
+            input.PointerPosition = GamePoint(RandomPoint());
         }
+    }
+
+    // Draws no random numbers, so a run with a window plays the same input as far as it can.
+    private bool ClickProbe(int frame)
+    {
+        CollectControls();
+        var ui = world.Ui;
+        ui.Layout();
+        var scale = CanvasScale;
+        foreach (var control in controls)
+        {
+            if (control.GetComponent<RectTransform>() is not { } rect)
+            {
+                continue;
+            }
+
+            var centre = rect.ScreenCenter;
+            if (!ReferenceEquals(ui.ControlAt(centre), control))
+            {
+                continue;
+            }
+
+            var canvasPoint = centre / scale;
+            if (Press(GamePoint(canvasPoint), frame + 1))
+            {
+                Probe = (control, centre, canvasPoint);
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void ClickControl(int frame)
@@ -118,7 +167,7 @@ internal sealed class FuzzInput(World world, int seed)
 
         // Now and then a long press, as the hold controls (pedals, arrows) want.
         var hold = random.Range(0, 4) == 0 ? random.Range(2, 90) : 1;
-        Press(rect.ScreenCenter, frame + hold);
+        Press(GamePoint(rect.ScreenCenter / CanvasScale), frame + hold);
     }
 
     private void StartDrag(int frame)
@@ -127,16 +176,16 @@ internal sealed class FuzzInput(World world, int seed)
         var from = RandomPoint();
         if (controls.Count > 0 && random.Range(0, 2) == 0 && controls[random.Range(0, controls.Count)].GetComponent<RectTransform>() is { } rect)
         {
-            from = rect.ScreenCenter;
+            from = rect.ScreenCenter / CanvasScale;
         }
 
         var to = RandomPoint();
-        if (IsQuitControlAt(from) || IsQuitControlAt(to))
+        if (IsQuitControlAt(GamePoint(from)) || IsQuitControlAt(GamePoint(to)))
         {
             return;
         }
 
-        world.Input.PointerPosition = from;
+        world.Input.PointerPosition = GamePoint(from);
         world.Input.PointerHeld = true;
         dragFrom = from;
         dragTo = to;
@@ -145,16 +194,17 @@ internal sealed class FuzzInput(World world, int seed)
         dragging = true;
     }
 
-    private void Press(Vector2 at, int releaseAt)
+    private bool Press(Vector2 at, int releaseAt)
     {
         if (IsQuitControlAt(at))
         {
-            return;
+            return false;
         }
 
         world.Input.PointerPosition = at;
         world.Input.PointerHeld = true;
         pointerReleaseAt = releaseAt;
+        return true;
     }
 
     private void Release()
@@ -326,5 +376,11 @@ internal sealed class FuzzInput(World world, int seed)
         });
     }
 
-    private Vector2 RandomPoint() => new(random.Range(0f, world.ScreenWidth), random.Range(0f, world.ScreenHeight));
+    // Canvas units: the canvas keeps the reference area whole and widens or heightens to the window's shape.
+    private Vector2 RandomPoint() => new(random.Range(0f, world.ScreenWidth / CanvasScale), random.Range(0f, world.ScreenHeight / CanvasScale));
+
+    private float CanvasScale => Canvas.ScaleFor(world.ScreenWidth, world.ScreenHeight);
+
+    // Where a point of the canvas reaches the game: through the window when there is one.
+    private Vector2 GamePoint(Vector2 canvasPoint) => window?.GamePointer(canvasPoint) ?? canvasPoint * CanvasScale;
 }

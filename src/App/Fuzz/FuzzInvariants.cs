@@ -99,12 +99,7 @@ internal sealed class FuzzInvariants(World world, PreferenceStore store, string?
         try
         {
             // A connection of its own, read-only: the check must not change what it checks.
-            var builder = new SqliteConnectionStringBuilder { DataSource = storeFile, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
-            using var connection = new SqliteConnection(builder.ToString());
-            connection.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = "PRAGMA integrity_check";
-            var result = command.ExecuteScalar() as string;
+            var result = PreferenceStore.IntegrityCheck(storeFile);
             if (result != "ok")
             {
                 failures.Add("the store fails its integrity check: " + result);

@@ -1,6 +1,9 @@
+using System.Globalization;
+using System.Numerics;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Hosting;
 using HeavyHaul.Engine.Prefs;
+using HeavyHaul.Engine.UI;
 using HeavyHaul.Game.UI;
 
 namespace HeavyHaul.App.Fuzz;
@@ -8,6 +11,8 @@ namespace HeavyHaul.App.Fuzz;
 /// <summary>
 /// Plays the game with seeded random input for a number of frames, checking its invariants every
 /// <see cref="CheckEvery"/> frames. The same seed gives the same run, so a failure's frame can be replayed.
+/// In a window it also resizes the window now and then, and after each change of size checks that a
+/// click on a control still lands on it; the wall clock paces such a run, so it does not replay.
 /// </summary>
 internal sealed class FuzzRun
 {
@@ -20,6 +25,10 @@ internal sealed class FuzzRun
 
     // Keeps the player's input apart from the game's own random numbers, which share the seed.
     private const int InputSeedMix = 0x5F3759DF;
+    private const int ResizeSeedMix = 0x2545F491;
+
+    // A probe whose control moved or went in its frame says nothing; it is tried again, this often at most.
+    private const int ProbeTries = 10;
 
     private readonly IHost host;
     private readonly int seed;
@@ -28,14 +37,26 @@ internal sealed class FuzzRun
     private readonly SortedSet<string> screens = new(StringComparer.Ordinal);
     private string lastCheckedScreen = "";
     private GameObject? lastCheckedView;
+    private readonly FuzzResizer? resizer;
+    private (int Width, int Height) lastSize;
+    private int probeTriesLeft;
+    private readonly List<string> probeFailures = [];
 
-    public FuzzRun(IHost host, PreferenceStore store, string? storeFile, int seed)
+    public FuzzRun(IHost host, PreferenceStore store, string? storeFile, int seed, IFuzzWindow? window = null)
     {
         this.host = host;
         this.seed = seed;
-        input = new FuzzInput(host.World, seed ^ InputSeedMix);
+        input = new FuzzInput(host.World, seed ^ InputSeedMix, window);
         invariants = new FuzzInvariants(host.World, store, storeFile);
+        resizer = window == null ? null : new FuzzResizer(window, seed ^ ResizeSeedMix);
+        lastSize = (host.World.ScreenWidth, host.World.ScreenHeight);
     }
+
+    /// <summary>Resizes of the window the run made (none without a window).</summary>
+    public int Resizes => resizer?.Resizes ?? 0;
+
+    /// <summary>Clicks on a control after a change of the window's size that were checked to land on it.</summary>
+    public int ResizeClicks { get; private set; }
 
     public int Frames { get; private set; }
 
@@ -56,6 +77,12 @@ internal sealed class FuzzRun
                 break;
             }
 
+            if (probeFailures.Count > 0)
+            {
+                Report(output, frame, [.. probeFailures]);
+                probeFailures.Clear();
+            }
+
             if (frame % CheckEvery == 0)
             {
                 Report(output, frame, Check());
@@ -63,6 +90,12 @@ internal sealed class FuzzRun
         }
 
         output.WriteLine("fuzz-frames: " + Frames);
+        if (resizer != null)
+        {
+            output.WriteLine("fuzz-resizes: " + Resizes);
+            output.WriteLine("fuzz-resize-clicks: " + ResizeClicks);
+        }
+
         output.WriteLine("fuzz-screens: " + screens.Count);
         output.WriteLine("fuzz-screen-list: " + string.Join(", ", screens));
         output.WriteLine("fuzz-failures: " + Failures);
@@ -104,15 +137,68 @@ internal sealed class FuzzRun
             return false;
         }
 
+        resizer?.Step();
         input.Next(frame);
         host.Step();
         Frames = frame;
+        if (resizer != null)
+        {
+            CheckProbe();
+            WatchSize();
+        }
+
         if (frame % ScreenEvery == 0)
         {
             screens.Add(FuzzScreen.Name(World));
         }
 
         return !host.ShouldStop;
+    }
+
+    // A new size is laid out in the frame that first sees it; the next free click then goes to a control.
+    private void WatchSize()
+    {
+        var size = (World.ScreenWidth, World.ScreenHeight);
+        if (size != lastSize)
+        {
+            lastSize = size;
+            probeTriesLeft = ProbeTries;
+            input.ProbeNextClick();
+        }
+    }
+
+    private void CheckProbe()
+    {
+        if (input.Probe is not { } probe)
+        {
+            return;
+        }
+
+        var (control, centre, canvasPoint) = probe;
+        var ui = World.Ui;
+        var rect = control.GetComponent<RectTransform>();
+        var settled = control.IsAlive && !control.gameObject.IsMarkedForDestruction && ui.IsVisible(control.gameObject)
+            && rect != null && Vector2.Distance(rect.ScreenCenter, centre) < 1f;
+        if (!settled)
+        {
+            if (--probeTriesLeft > 0)
+            {
+                input.ProbeNextClick();
+            }
+
+            return;
+        }
+
+        if (ReferenceEquals(ui.PressedControl, control))
+        {
+            ResizeClicks++;
+            return;
+        }
+
+        var reached = ui.PressedControl is { } other ? other.gameObject.name : "nothing";
+        probeFailures.Add(string.Create(
+            CultureInfo.InvariantCulture,
+            $"in a {World.ScreenWidth}x{World.ScreenHeight} window a click at canvas ({canvasPoint.X:0.#}, {canvasPoint.Y:0.#}) on {control.gameObject.name} reached {reached} (the game saw the pointer at {World.Input.PointerPosition.X:0.#}, {World.Input.PointerPosition.Y:0.#})"));
     }
 
     private List<string> Check()
@@ -142,7 +228,9 @@ internal sealed class FuzzRun
 
         if (found.Count > 0 && Failures - found.Count < MaxPrintedFailures)
         {
-            output.WriteLine("fuzz-replay-with: --fuzz-replay " + seed + " " + frame);
+            output.WriteLine(resizer == null
+                ? "fuzz-replay-with: --fuzz-replay " + seed + " " + frame
+                : "fuzz-replay-with: none (a windowed run follows the wall clock; only a headless run replays)");
         }
     }
 }

@@ -1,11 +1,8 @@
 using HeavyHaul.App;
 using HeavyHaul.App.Automation;
 using HeavyHaul.App.Fuzz;
-using HeavyHaul.Engine.Platform;
 using HeavyHaul.Engine.Prefs;
-using HeavyHaul.Game.Ads;
 using HeavyHaul.Game.State;
-using HeavyHaul.Game.UI;
 
 namespace HeavyHaul.Game.Tests.App;
 
@@ -91,11 +88,7 @@ public sealed class FuzzCampaignTests
     // Everything a player could tell apart: the objects with their wiring, the pointer, the balance and the store.
     private static (string State, int Failures) StateAfter(int seed, Action<FuzzRun> play)
     {
-        Log.WriteToConsole = false;
-        Log.ClearHistory();
-        GameManager.ResetStatics();
-        NavigationManager.ResetStatics();
-        AdsManager.ResetStatics();
+        TestGame.ResetProcessStatics();
         using var session = GameSession.Start(PreferenceStore.InMemory(), seed);
         var run = new FuzzRun(session.Host, session.Store, storeFile: null, seed);
         play(run);

@@ -1,7 +1,6 @@
 using HeavyHaul.App;
 using HeavyHaul.App.Fuzz;
 using HeavyHaul.Engine.Platform;
-using HeavyHaul.Game.Ads;
 using HeavyHaul.Game.Menus;
 using HeavyHaul.Game.State;
 using HeavyHaul.Game.UI;
@@ -76,11 +75,7 @@ public sealed class FuzzInvariantsTests
 
     private static GameSession Start()
     {
-        Log.WriteToConsole = false;
-        Log.ClearHistory();
-        GameManager.ResetStatics();
-        NavigationManager.ResetStatics();
-        AdsManager.ResetStatics();
+        TestGame.ResetProcessStatics();
         var session = GameSession.Start(TestGame.ConsentGiven());
         session.Driver.Frames(90);
         Assert.Equal(GameScene.MAINMENU, NavigationManager.instance.CurrentScene);

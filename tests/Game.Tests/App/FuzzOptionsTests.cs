@@ -15,6 +15,27 @@ public sealed class FuzzOptionsTests
         Assert.Null(options.FuzzReplay);
     }
 
+    [Theory]
+    [InlineData(null, "--fuzz", "3000", "--windowed")]
+    [InlineData(30, "--windowed", "--fps", "30", "--fuzz", "3000")]
+    public void WindowedFuzzTakesAFrameCountAndAFrameCap(int? fps, params string[] args)
+    {
+        var options = LaunchOptionsParser.Parse(args);
+
+        Assert.True(options.FuzzWindowed);
+        Assert.Equal(3000, options.FuzzFrames);
+        Assert.Equal(fps, options.Fps);
+        Assert.False(options.Headless);
+    }
+
+    [Fact]
+    public void TheHelpSaysAWindowedRunIsNotReplayed()
+    {
+        Assert.Contains("--windowed", LaunchOptionsParser.Usage, StringComparison.Ordinal);
+        Assert.Contains("cannot be replayed", LaunchOptionsParser.Usage, StringComparison.Ordinal);
+        Assert.Contains("rerun the headless fuzz run", LaunchOptionsParser.Usage, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void FuzzReplayTakesItsSeedAndFrame()
     {
@@ -38,6 +59,13 @@ public sealed class FuzzOptionsTests
     [InlineData("--gallery cannot be used with --fuzz", "--fuzz", "5", "--gallery")]
     [InlineData("--test-drive cannot be used with --fuzz", "--fuzz", "5", "--test-drive", "CargoTruck")]
     [InlineData("--fps cannot be used with --fuzz", "--fuzz", "5", "--fps", "30")]
+    [InlineData("--windowed cannot be used with --fuzz-replay: a windowed run follows the wall clock", "--fuzz-replay", "1", "2", "--windowed")]
+    [InlineData("--windowed is for --fuzz only", "--windowed")]
+    [InlineData("--windowed is for --fuzz only", "--windowed", "--soak", "1")]
+    [InlineData("--windowed cannot be used with --headless", "--fuzz", "5", "--windowed", "--headless")]
+    [InlineData("--script cannot be used with --fuzz", "--fuzz", "5", "--windowed", "--script", "steps.txt")]
+    [InlineData("--frames cannot be used with --fuzz", "--fuzz", "5", "--windowed", "--frames", "3")]
+    [InlineData("--windowed given more than once", "--fuzz", "5", "--windowed", "--windowed")]
     public void ABadOrClashingFuzzOptionIsRefusedWithWhatIsWrong(string message, params string[] args)
     {
         var error = Assert.Throws<CommandLineError>(() => LaunchOptionsParser.Parse(args));

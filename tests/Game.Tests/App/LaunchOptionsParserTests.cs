@@ -67,4 +67,15 @@ public sealed class LaunchOptionsParserTests
         var error = Assert.Throws<CommandLineError>(() => LaunchOptionsParser.Parse(args));
         Assert.Equal(message, error.Message);
     }
+
+    /// <summary>An argument quoted into a message cannot drive the terminal; printable non-ASCII stays readable.</summary>
+    [Theory]
+    [InlineData("--seed needs a whole number, not '\\x1b[31mred\\x1b[0m'", "--seed", "\u001b[31mred\u001b[0m")]
+    [InlineData("unknown option --a\\nb\\r\\tc\\x00", "--a\nb\r\tc\0")]
+    [InlineData("unexpected argument \\x9b2J stra\u00dfe \u4f8b", "\u009b2J stra\u00dfe \u4f8b")]
+    public void ControlCharactersOfAQuotedArgumentAreShownEscaped(string message, params string[] args)
+    {
+        var error = Assert.Throws<CommandLineError>(() => LaunchOptionsParser.Parse(args));
+        Assert.Equal(message, error.Message);
+    }
 }
