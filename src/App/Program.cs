@@ -113,6 +113,9 @@ internal static class Program
         var fuzzing = options.FuzzFrames != null || options.FuzzReplay != null;
         var headless = options.Headless || (fuzzing && !options.FuzzWindowed) || options.SoakMinutes != null;
         var seed = options.FuzzReplay?.Seed ?? options.Seed;
+
+        // A campaign's standard output holds its figures and failures alone; the log file has the rest.
+        Log.WriteToConsole = !fuzzing && options.SoakMinutes == null;
         GameSession session;
         try
         {
@@ -131,6 +134,7 @@ internal static class Program
         }
         catch (Exception e)
         {
+            Log.WriteToConsole = true; // a game that cannot start says so on the terminal, campaign or not
             Log.Error("Cannot start the game: " + e.Message);
             store.Dispose();
             return Failed;
@@ -170,7 +174,6 @@ internal static class Program
     private static int Fuzz(LaunchOptions options, GameSession session, int seed, string storeFile)
     {
         session.Host.UsesDeviceInput = false;
-        Log.WriteToConsole = false; // the figures and failures on standard output; the log file has the rest
         var window = session.Host is WindowedHost windowed ? new WindowedFuzzWindow(windowed) : null;
         var run = new FuzzRun(session.Host, session.Store, storeFile, seed, window);
         if (options.FuzzReplay is { } replay)

@@ -9,8 +9,11 @@ namespace HeavyHaul.KillCampaign;
 /// </summary>
 internal static class ChurnScript
 {
-    /// <summary>Far more rounds than a run lives through before its kill.</summary>
-    public const int DefaultRounds = 60;
+    /// <summary>
+    /// Far more rounds than a run lives through before its kill: headless, a round can take as little
+    /// as 25 ms, and 60 rounds ran out before the longest default wait on one run in thirteen.
+    /// </summary>
+    public const int DefaultRounds = 400;
 
     private static readonly string[] ControlModes =
         ["OnArrowControlButtonClick", "OnJoyStickButtonClick", "OnSteeringWheelButtonClick"];

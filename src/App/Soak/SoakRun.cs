@@ -4,6 +4,7 @@ using HeavyHaul.App.Automation;
 using HeavyHaul.Engine.Ads;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Hosting;
+using HeavyHaul.Engine.Platform;
 using HeavyHaul.Game.State;
 using HeavyHaul.Game.UI;
 
@@ -18,6 +19,8 @@ internal sealed class SoakRun
 {
     // Seconds of game time a full-screen ad gets to offer its close control.
     private const double AdCloseSeconds = 10;
+
+    private const string ErrorMark = "ERROR ";
 
     private readonly GameDriver driver;
     private readonly ScriptCommandSet commands;
@@ -76,6 +79,11 @@ internal sealed class SoakRun
             }
 
             Laps++;
+            if (LoggedError() is { } logged)
+            {
+                error.WriteLine("soak: lap " + Laps + " logged an error: " + logged);
+                return 1;
+            }
 
             // At a lap's end the game is on the main menu again, the same point each minute, so the
             // minutes compare like with like rather than a test track with the menus.
@@ -117,6 +125,17 @@ internal sealed class SoakRun
         }
 
         return null;
+    }
+
+    // The log stays off the terminal during a soak, so an error line is looked for once a lap.
+    private static string? LoggedError()
+    {
+        if (!Log.Contains(ErrorMark))
+        {
+            return null;
+        }
+
+        return Log.Lines.FirstOrDefault(line => line.Contains(ErrorMark, StringComparison.Ordinal));
     }
 
     private void NoteScreen()

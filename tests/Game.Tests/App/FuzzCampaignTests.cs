@@ -42,6 +42,7 @@ public sealed class FuzzCampaignTests
                 var screens = ScreenList(run.Output);
                 Assert.All(EverySeedReaches, s => Assert.Contains(s, screens));
                 Assert.Contains("fuzz-screens: " + screens.Count, run.Output, StringComparison.Ordinal);
+                Assert.All(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => Assert.StartsWith("fuzz-", line, StringComparison.Ordinal));
                 reached.UnionWith(screens);
             }
 

@@ -33,6 +33,25 @@ public sealed class SoakLapTests
     }
 
     [Fact]
+    public void AnErrorLoggedDuringALapFailsTheSoakAndNamesTheLine()
+    {
+        Log.WriteToConsole = false;
+        Log.ClearHistory();
+        GameManager.ResetStatics();
+        using var store = PreferenceStore.InMemory();
+        using var session = GameSession.Start(store, editScenes: scenes => SoakLap.RegisterTracks(scenes, new ContentSettings()));
+        var error = new StringWriter();
+        SoakRun? run = null;
+        run = new SoakRun(session.Driver, TextWriter.Null, error, () => run!.Laps >= 2 ? TimeSpan.FromMinutes(1) : TimeSpan.Zero);
+
+        Log.Error("Truck: a wheel fell off");
+
+        Assert.Equal(1, run.Run(1));
+        Assert.Equal(1, run.Laps);
+        Assert.Contains("soak: lap 1 logged an error: ERROR Truck: a wheel fell off", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void EveryTruckGetsATestTrackOfItsOwn()
     {
         var names = SoakLap.TruckNames();

@@ -14,6 +14,9 @@ public sealed partial class SoakProcessTests
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
         Assert.DoesNotContain("ERROR", run.Output + run.Error, StringComparison.Ordinal);
 
+        // The log goes to its file; standard output holds the figures alone.
+        Assert.All(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => Assert.StartsWith("soak-", line, StringComparison.Ordinal));
+
         var minute = Assert.Single(MinuteLine().Matches(run.Output));
         Assert.Equal("1", minute.Groups["minute"].Value);
         var heap = Number(minute, "heap");
