@@ -28,6 +28,9 @@ public sealed class FuzzWindowedProcessTests
         Assert.Contains("fuzz-failures: 0", run.Output, StringComparison.Ordinal);
         Assert.True(Figure(run.Output, "fuzz-resizes") == Resizes, shown);
         Assert.True(Figure(run.Output, "fuzz-resize-clicks") >= 1, shown);
+
+        // The small sizes rasterise the UI font small, where raylib used to warn of every tall accented capital.
+        Assert.DoesNotContain("WARNING: FONT", shown, StringComparison.Ordinal);
     }
 
     [Fact]
