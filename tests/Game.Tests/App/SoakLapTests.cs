@@ -12,17 +12,11 @@ public sealed class SoakLapTests
     [Fact]
     public void TwoLapsReachEveryViewTheGameplaySceneAndEachTrucksTestTrack()
     {
-        Log.WriteToConsole = false;
-        Log.ClearHistory();
-        GameManager.ResetStatics();
         using var store = PreferenceStore.InMemory();
-        using var session = GameSession.Start(store, editScenes: scenes => SoakLap.RegisterTracks(scenes, new ContentSettings()));
+        using var session = SoakSession(store);
         var output = new StringWriter();
         var error = new StringWriter();
-        SoakRun? run = null;
-
-        // The wall clock stands still for two laps, then the minute is up.
-        run = new SoakRun(session.Driver, output, error, () => run!.Laps >= 2 ? TimeSpan.FromMinutes(1) : TimeSpan.Zero);
+        var run = TwoLapSoak(session, output, error);
 
         Assert.True(run.Run(1) == 0, error.ToString());
         Assert.Equal(2, run.Laps);
@@ -35,14 +29,10 @@ public sealed class SoakLapTests
     [Fact]
     public void AnErrorLoggedDuringALapFailsTheSoakAndNamesTheLine()
     {
-        Log.WriteToConsole = false;
-        Log.ClearHistory();
-        GameManager.ResetStatics();
         using var store = PreferenceStore.InMemory();
-        using var session = GameSession.Start(store, editScenes: scenes => SoakLap.RegisterTracks(scenes, new ContentSettings()));
+        using var session = SoakSession(store);
         var error = new StringWriter();
-        SoakRun? run = null;
-        run = new SoakRun(session.Driver, TextWriter.Null, error, () => run!.Laps >= 2 ? TimeSpan.FromMinutes(1) : TimeSpan.Zero);
+        var run = TwoLapSoak(session, TextWriter.Null, error);
 
         Log.Error("Truck: a wheel fell off");
 
@@ -58,5 +48,19 @@ public sealed class SoakLapTests
         Assert.Equal(DataProvider.GetCarsDataList().Count, names.Count);
         Assert.Equal(names.Count, names.Select(SoakLap.TrackSceneName).Distinct().Count());
         Assert.Equal(names.Count, SoakLap.LapLines().Count(line => line.StartsWith("autopilot on", StringComparison.Ordinal)));
+    }
+
+    private static GameSession SoakSession(PreferenceStore store)
+    {
+        TestGame.ResetProcessStatics();
+        return GameSession.Start(store, editScenes: scenes => SoakLap.RegisterTracks(scenes, new ContentSettings()));
+    }
+
+    // The wall clock stands still for two laps, then the minute is up.
+    private static SoakRun TwoLapSoak(GameSession session, TextWriter output, TextWriter error)
+    {
+        SoakRun? run = null;
+        run = new SoakRun(session.Driver, output, error, () => run!.Laps >= 2 ? TimeSpan.FromMinutes(1) : TimeSpan.Zero);
+        return run;
     }
 }
