@@ -131,7 +131,7 @@ internal sealed class UiFont : IDisposable
             // raylib warns of each on the terminal, though it rasterises them whole. Only its errors are worth showing here.
             Rl.SetTraceLogLevel(TraceLogLevel.Error);
             var font = Rl.LoadFontFromMemory(".ttf", Data, size, codepoints, codepoints.Length);
-            Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+            Rl.SetTraceLogLevel(WindowedHost.RaylibLogLevel);
             if (Rl.IsFontValid(font) && font.Texture.Id != Rl.GetFontDefault().Texture.Id)
             {
                 // Drawn at its own size on whole pixels, so bilinear filtering changes nothing there and smooths the scaled cases.

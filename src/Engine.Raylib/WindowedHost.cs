@@ -25,6 +25,9 @@ public sealed unsafe class WindowedHost : IHost
     private const int MinWidth = 320;
     private const int MinHeight = 180;
 
+    /// <summary>What raylib may print on the terminal: its warnings and errors.</summary>
+    internal const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
+
     // How long a resize asked for may take to come back from the window system.
     private const double ResizeSettleSeconds = 0.5;
 
@@ -91,7 +94,7 @@ public sealed unsafe class WindowedHost : IHost
         }
 
         // Hidden until it has its size: the monitor is known only once the window exists.
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        Rl.SetTraceLogLevel(RaylibLogLevel);
         Rl.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
         Rl.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!Rl.IsWindowReady())

@@ -44,17 +44,18 @@ public static class UrlPolicy
         {
             var c = url[i];
 
+            // Looked at before the surrogate test: a lone half is no format character, a whole pair may be.
+            if (IsFormat(url, i))
+            {
+                reason = FormatReason;
+                return false;
+            }
+
             // A half of a surrogate pair goes out as U+FFFD: the desktop would get another address than the one checked.
             if (char.IsSurrogate(c))
             {
                 if (char.IsHighSurrogate(c) && i + 1 < url.Length && char.IsLowSurrogate(url[i + 1]))
                 {
-                    if (IsFormat(url, i))
-                    {
-                        reason = FormatReason;
-                        return false;
-                    }
-
                     i++;
                     continue;
                 }
@@ -66,12 +67,6 @@ public static class UrlPolicy
             if (char.IsControl(c) || char.IsWhiteSpace(c))
             {
                 reason = "contains spaces or control characters";
-                return false;
-            }
-
-            if (IsFormat(url, i))
-            {
-                reason = FormatReason;
                 return false;
             }
 
