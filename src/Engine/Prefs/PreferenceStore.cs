@@ -317,6 +317,9 @@ public sealed class PreferenceStore : IDisposable
             open = false;
             pending.Clear();
             committed = true;
+
+            // The run of failures is over: the next failure starts a new one, which is reported again.
+            saveFailureReported = false;
         }
         catch (Exception ex)
         {
@@ -363,7 +366,8 @@ public sealed class PreferenceStore : IDisposable
         storeLock = null;
     }
 
-    // Said once: a store that stays unwritable would otherwise fill the log with one line per save.
+    // Said once for each run of failed saves: a store that stays unwritable would otherwise fill the
+    // log with one line per save, but a failure after a recovery is news.
     private void ReportSaveFailure(Exception ex)
     {
         if (saveFailureReported)
