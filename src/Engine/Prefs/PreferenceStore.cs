@@ -619,6 +619,7 @@ public sealed class PreferenceStore : IDisposable
         SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_ERROR;
 
     // Creates the file 0600 before SQLite does, so it is never readable by others, not even briefly.
+    // An existing file only loses what others could do with it: one the player made read-only stays so.
     private static void PrepareFile(string path)
     {
         try
@@ -631,9 +632,10 @@ public sealed class PreferenceStore : IDisposable
             const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             if (File.Exists(path))
             {
-                if (File.GetUnixFileMode(path) != ownerOnly)
+                var mode = File.GetUnixFileMode(path);
+                if ((mode & ~ownerOnly) != 0)
                 {
-                    File.SetUnixFileMode(path, ownerOnly);
+                    File.SetUnixFileMode(path, mode & ownerOnly);
                 }
 
                 return;
