@@ -6,12 +6,15 @@ namespace HeavyHaul.KillCampaign;
 
 /// <summary>
 /// Starts the headless game on one data folder again and again with the churn script, SIGKILLs
-/// each run after a seeded random time, and checks the store it left behind before the next start.
+/// each run after a seeded random time, and checks the store it left behind before the next start:
+/// sound, holding a balance the run reported or set, and owning only what that balance paid for.
 /// </summary>
 internal sealed class Campaign(string game, string workFolder, int seed, int minWaitMs, int maxWaitMs)
 {
-    // Most kills are timed from the game's first flush line, so they land while it churns however slowly
-    // a busy machine starts it; one in five from the process start, so some land while it opens the store.
+    // Most kills are timed from the first balance the game sets (the first run's starting coins, else the
+    // churn's first purchase or top-up), so they land while it churns and buys however slowly a busy
+    // machine starts it and builds the garage; one in five from the process start, so some land while it
+    // opens the store.
     private const int BootKillOneIn = 5;
 
     private readonly string dataFolder = Path.Combine(workFolder, "data");
@@ -62,11 +65,31 @@ internal sealed class Campaign(string game, string workFolder, int seed, int min
                 MoveAside([.. setAside, .. store.Where(File.Exists)], attempt);
                 after = StoreInspection.Of(StorePath);
             }
-            else if (!witness.Accepts(after.Balance))
+            else
             {
-                result.LostFlushed++;
-                result.Problems.Add($"run {attempt + 1}: the store holds balance {Show(after.Balance)} after the kill at {waitMs} ms, " +
-                    $"but the game last reported {Show(witness.LastFlushed)} flushed");
+                if (!witness.Accepts(after.Balance))
+                {
+                    result.LostFlushed++;
+                    result.Problems.Add($"run {attempt + 1}: the store holds balance {Show(after.Balance)} after the kill at {waitMs} ms, " +
+                        $"but the game last reported {Show(witness.LastFlushed)} flushed");
+                }
+
+                if (PurchaseCheck.Problem(before, after, witness) is { } unpaid)
+                {
+                    result.UnpaidAfterKill++;
+                    result.Problems.Add($"run {attempt + 1}: after the kill at {waitMs} ms the store {unpaid}");
+                }
+
+                var bought = after.Owned.Where(key => !before.Owned.Contains(key)).ToList();
+                result.PurchasesChecked += bought.Count;
+                result.TruckPurchasesChecked += bought.Count(Catalogue.TruckPrices.ContainsKey);
+            }
+
+            if (Restock.IsDue(after))
+            {
+                Restock.Apply(StorePath);
+                result.Restocks++;
+                after = StoreInspection.Of(StorePath);
             }
 
             before = after;
@@ -118,13 +141,13 @@ internal sealed class Campaign(string game, string workFolder, int seed, int min
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + game);
         var output = new StringBuilder();
-        using var firstFlush = new ManualResetEventSlim();
-        var reader = Task.Run(() => Collect(process.StandardOutput, output, firstFlush));
+        using var churning = new ManualResetEventSlim();
+        var reader = Task.Run(() => Collect(process.StandardOutput, output, churning));
         var error = process.StandardError.ReadToEndAsync();
         if (!fromStart)
         {
-            // Set at the end of the output too, should the game end without a flush.
-            firstFlush.Wait(TimeSpan.FromSeconds(30));
+            // Set at the end of the output too, should the game end without setting a balance.
+            churning.Wait(TimeSpan.FromSeconds(30));
         }
 
         killed = !process.WaitForExit(waitMs);
@@ -143,7 +166,7 @@ internal sealed class Campaign(string game, string workFolder, int seed, int min
         }
     }
 
-    private static void Collect(StreamReader stream, StringBuilder output, ManualResetEventSlim firstFlush)
+    private static void Collect(StreamReader stream, StringBuilder output, ManualResetEventSlim churning)
     {
         var buffer = new char[4096];
         int read;
@@ -152,13 +175,13 @@ internal sealed class Campaign(string game, string workFolder, int seed, int min
             lock (output)
             {
                 output.Append(buffer, 0, read);
-                if (!firstFlush.IsSet && output.ToString().Contains(FlushWitness.FlushedMarker, StringComparison.Ordinal))
+                if (!churning.IsSet && output.ToString().Contains(FlushWitness.SetMarker, StringComparison.Ordinal))
                 {
-                    firstFlush.Set();
+                    churning.Set();
                 }
             }
         }
 
-        firstFlush.Set();
+        churning.Set();
     }
 }

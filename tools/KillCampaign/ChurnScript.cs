@@ -4,7 +4,7 @@ namespace HeavyHaul.KillCampaign;
 
 /// <summary>
 /// A script that keeps changing stored values for far longer than any run lives: rewarded top-ups
-/// in the main menu and the garage, the settings sliders and control choices, colour and rim
+/// in the main menu and the garage, the settings sliders and control choices, truck, colour and rim
 /// purchases, and consent on a store that has none yet.
 /// </summary>
 internal static class ChurnScript
@@ -33,6 +33,42 @@ internal static class ChurnScript
         lines.Add("frames 2");
         for (var round = 0; round < rounds; round++)
         {
+            // The garage first, so that a run killed early has still bought something.
+            lines.Add("click OnPlayButtonClicked");
+            lines.Add("wait 0.3");
+
+            // The stand keeps its truck between visits, so this puts any truck on it; the one next in
+            // line is bought when the balance covers it (a Buy that is too dear only says so).
+            for (var step = random.Next(5); step > 0; step--)
+            {
+                lines.Add("click OnRightArrowButtonClicked");
+                lines.Add("frames 2");
+            }
+
+            lines.Add("click-if-shown OnBuyButtonClicked");
+            lines.Add("frames 2");
+
+            // A truck not owned (or just bought) offers no paint or rim panel until it stands again.
+            var design = random.Next(5).ToString(CultureInfo.InvariantCulture);
+            if (random.Next(2) == 0)
+            {
+                lines.Add("click-if-shown OnColorSelectionButtonClicked");
+                lines.Add("wait 0.6");
+                lines.Add("click-if-shown OnColorDesignButtonClicked " + design);
+            }
+            else
+            {
+                lines.Add("click-if-shown OnRimSelectionButtonClicked");
+                lines.Add("wait 0.6");
+                lines.Add("click-if-shown OnRimDesignButtonClicked " + design);
+            }
+
+            // Bought already by an earlier run, or too dear: then there is no Buy to click.
+            lines.Add("click-if-shown OnBuyButtonClicked");
+            lines.Add("frames 2");
+            lines.AddRange(TopUp());
+            lines.Add("click OnBackButtonClicked");
+            lines.Add("wait 0.3");
             lines.AddRange(TopUp());
             lines.Add("click OnSettingsButtonClicked");
             lines.Add("wait 0.3");
@@ -40,28 +76,6 @@ internal static class ChurnScript
             lines.Add("slide soundVolume " + Volume(random));
             lines.Add("click " + ControlModes[random.Next(ControlModes.Length)]);
             lines.Add("click OnBackButtonClicked");
-            lines.Add("click OnPlayButtonClicked");
-            lines.Add("wait 0.3");
-            lines.AddRange(TopUp());
-            var design = random.Next(5).ToString(CultureInfo.InvariantCulture);
-            if (random.Next(2) == 0)
-            {
-                lines.Add("click OnColorSelectionButtonClicked");
-                lines.Add("wait 0.6");
-                lines.Add("click OnColorDesignButtonClicked " + design);
-            }
-            else
-            {
-                lines.Add("click OnRimSelectionButtonClicked");
-                lines.Add("wait 0.6");
-                lines.Add("click OnRimDesignButtonClicked " + design);
-            }
-
-            // Bought already by an earlier run, or too dear: then there is no Buy to click.
-            lines.Add("click-if-shown OnBuyButtonClicked");
-            lines.Add("frames 2");
-            lines.Add("click OnBackButtonClicked");
-            lines.Add("wait 0.3");
         }
 
         return lines;

@@ -16,6 +16,7 @@ internal sealed class FlushWitness
     private const string None = "none";
 
     private readonly HashSet<int?> setSinceLastFlush = [];
+    private readonly List<int?> balancesSet = [];
     private int? lastFlushed;
 
     /// <param name="storedBefore">The balance the store held when the run started (null: no balance).</param>
@@ -26,6 +27,12 @@ internal sealed class FlushWitness
 
     /// <summary>The balance the last flush line named (or the stored one, before the first).</summary>
     public int? LastFlushed => lastFlushed;
+
+    /// <summary>Every balance the run set, in order: each was logged before the save that wrote it.</summary>
+    public IReadOnlyList<int?> BalancesSet => balancesSet;
+
+    /// <summary>How many of <see cref="BalancesSet"/> came before the last flush line: those are on disk for sure.</summary>
+    public int SetBeforeLastFlush { get; private set; }
 
     /// <summary>
     /// Reads the run's standard output. A last line without its line break was cut by the kill, so
@@ -55,10 +62,12 @@ internal sealed class FlushWitness
             FlushesSeen++;
             lastFlushed = flushed;
             setSinceLastFlush.Clear();
+            SetBeforeLastFlush = balancesSet.Count;
         }
         else if (TryValue(line, SetMarker, out var set))
         {
             setSinceLastFlush.Add(set);
+            balancesSet.Add(set);
         }
     }
 

@@ -4,9 +4,10 @@ namespace HeavyHaul.KillCampaign;
 
 /// <summary>
 /// The kill campaign: SIGKILLs the headless game at random moments while its script keeps changing
-/// stored values, and after each kill checks that the store is sound and lost no reported flush.
-/// Prints <c>kills: N</c>, <c>corrupt-after-kill: N</c> and <c>lost-flushed: N</c>; exits 0 when
-/// both are 0, 1 otherwise, 2 on a bad command line.
+/// stored values and buying, and after each kill checks that the store is sound, lost no reported
+/// flush and owns only what it paid for. Prints <c>kills: N</c>, <c>corrupt-after-kill: N</c>,
+/// <c>lost-flushed: N</c> and <c>unpaid-after-kill: N</c>; exits 0 when the last three are 0, 1
+/// otherwise, 2 on a bad command line.
 /// </summary>
 internal static class Program
 {
@@ -33,9 +34,13 @@ internal static class Program
         Console.WriteLine("kills: " + result.Kills.ToString(CultureInfo.InvariantCulture));
         Console.WriteLine("corrupt-after-kill: " + result.CorruptAfterKill.ToString(CultureInfo.InvariantCulture));
         Console.WriteLine("lost-flushed: " + result.LostFlushed.ToString(CultureInfo.InvariantCulture));
+        Console.WriteLine("unpaid-after-kill: " + result.UnpaidAfterKill.ToString(CultureInfo.InvariantCulture));
         Console.WriteLine("ended-before-kill: " + result.EndedEarly.ToString(CultureInfo.InvariantCulture));
         Console.WriteLine("flushes-reported: " + result.FlushesSeen.ToString(CultureInfo.InvariantCulture));
-        var clean = result.Kills == kills && result.CorruptAfterKill == 0 && result.LostFlushed == 0;
+        Console.WriteLine("purchases-checked: " + result.PurchasesChecked.ToString(CultureInfo.InvariantCulture));
+        Console.WriteLine("truck-purchases-checked: " + result.TruckPurchasesChecked.ToString(CultureInfo.InvariantCulture));
+        Console.WriteLine("restocks: " + result.Restocks.ToString(CultureInfo.InvariantCulture));
+        var clean = result.Kills == kills && result.CorruptAfterKill == 0 && result.LostFlushed == 0 && result.UnpaidAfterKill == 0;
         if (clean)
         {
             Directory.Delete(work, recursive: true);

@@ -27,13 +27,16 @@ public sealed record DataPaths(string DataDirectory, string StateDirectory)
             Path.Combine(XdgBase("XDG_STATE_HOME", home, ".local/state"), AppFolder));
     }
 
-    /// <summary>Creates both folders, readable by the owner only.</summary>
+    /// <summary>Creates whichever of the folders (and their parents) are missing, readable by the owner only.</summary>
     public void EnsureCreated()
     {
         CreatePrivate(DataDirectory);
         CreatePrivate(StateDirectory);
     }
 
+    // Every folder made here is private, missing parents too. An existing folder keeps its mode: the
+    // player may have made it read-only on purpose, and a store that then cannot be written is played
+    // without saving rather than made writable again.
     private static void CreatePrivate(string path)
     {
         if (OperatingSystem.IsWindows())
@@ -42,11 +45,15 @@ public sealed record DataPaths(string DataDirectory, string StateDirectory)
             return;
         }
 
-        var exists = Directory.Exists(path);
-        Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        if (exists)
+        var missing = new Stack<string>();
+        for (var folder = Path.GetFullPath(path); folder != null && !Directory.Exists(folder); folder = Path.GetDirectoryName(folder))
         {
-            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            missing.Push(folder);
+        }
+
+        while (missing.TryPop(out var folder))
+        {
+            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
     }
 

@@ -317,6 +317,9 @@ public sealed class PreferenceStore : IDisposable
             open = false;
             pending.Clear();
             committed = true;
+
+            // The run of failures is over: the next failure starts a new one, which is reported again.
+            saveFailureReported = false;
         }
         catch (Exception ex)
         {
@@ -363,7 +366,8 @@ public sealed class PreferenceStore : IDisposable
         storeLock = null;
     }
 
-    // Said once: a store that stays unwritable would otherwise fill the log with one line per save.
+    // Said once for each run of failed saves: a store that stays unwritable would otherwise fill the
+    // log with one line per save, but a failure after a recovery is news.
     private void ReportSaveFailure(Exception ex)
     {
         if (saveFailureReported)
@@ -615,6 +619,7 @@ public sealed class PreferenceStore : IDisposable
         SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_ERROR;
 
     // Creates the file 0600 before SQLite does, so it is never readable by others, not even briefly.
+    // An existing file only loses what others could do with it: one the player made read-only stays so.
     private static void PrepareFile(string path)
     {
         try
@@ -627,9 +632,10 @@ public sealed class PreferenceStore : IDisposable
             const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             if (File.Exists(path))
             {
-                if (File.GetUnixFileMode(path) != ownerOnly)
+                var mode = File.GetUnixFileMode(path);
+                if ((mode & ~ownerOnly) != 0)
                 {
-                    File.SetUnixFileMode(path, ownerOnly);
+                    File.SetUnixFileMode(path, mode & ownerOnly);
                 }
 
                 return;

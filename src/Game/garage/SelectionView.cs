@@ -230,8 +230,9 @@ public sealed class SelectionView : Behaviour
         PlayerPrefs.SetInt(GameManager.UpgradeCountKey, UpgradeCount + 1);
         UpgradeCount = PlayerPrefs.GetInt(GameManager.UpgradeCountKey, 0);
         Log.Info(UpgradeCount.ToString(CultureInfo.InvariantCulture));
-        PlayerPrefs.Save();
 
+        // Not saved yet: the charge below saves the unlock, the count and the balance in one
+        // transaction, so a crash in between cannot leave the truck owned and not paid for.
         truck.isLocked = false;
         truck.isUpgradeAble = false;
         if (selectedIndex + 1 < manager.trucksDataList.Count)
@@ -548,7 +549,8 @@ public sealed class SelectionView : Behaviour
         PlayerPrefs.SetInt(itemName + GameUtils.TAG_IS_LOCKED, 0);
         PlayerPrefs.SetInt(truck.baseName + lastUpdatedItem, selectedItem);
         Log.Info(itemName + GameUtils.TAG_IS_LOCKED);
-        PlayerPrefs.Save();
+
+        // Saved with the charge, in one transaction: owned and paid for, or neither.
         manager.SetValues();
         manager.UpdateCurrencyStatus(-itemPrice);
         ShowBalance();

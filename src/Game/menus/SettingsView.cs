@@ -83,13 +83,16 @@ public sealed class SettingsView : Behaviour
 
     public void OnJoyStickButtonClick() => Choose(MobileControlsMode.Joystick);
 
-    /// <summary>Shuts the panel at once (a growth still under way stops) and gives the main menu its back key again.</summary>
+    /// <summary>Shuts the panel at once (a growth still under way stops), gives the main menu its back key again, and saves the volumes.</summary>
     public void OnBackButtonClicked()
     {
         GameManager.instance.LogDebug("QuitNo Clicked");
         SoundManager.instance.PlayButtonClickSound();
         GameManager.instance.isSettingsOn = false;
         ViewPatterns.CloseDialog(settingsPanel);
+
+        // The sliders store without saving, as they move; a crash after the panel shut must not lose them.
+        PlayerPrefs.Save();
     }
 
     /// <summary>The rewarded-video top-up, as on the other views; its message shows over the panel.</summary>
@@ -142,7 +145,7 @@ public sealed class SettingsView : Behaviour
         }
     }
 
-    // The mode, then the glows (the chosen one only), the click, and the three flags (the chosen one 1).
+    // The mode, then the glows (the chosen one only), the click, and the three flags (the chosen one 1), saved.
     private void Choose(MobileControlsMode mode)
     {
         MobileControls.SetMode(mode);
@@ -153,6 +156,7 @@ public sealed class SettingsView : Behaviour
         PlayerPrefs.SetInt(GameUtils.STEERING_CONTROL, mode == MobileControlsMode.SteeringWheel ? 1 : 0);
         PlayerPrefs.SetInt(GameUtils.ARROWS_CONTROL, mode == MobileControlsMode.TouchScreenButtons ? 1 : 0);
         PlayerPrefs.SetInt(GameUtils.JOYSTICK_CONTROL, mode == MobileControlsMode.Joystick ? 1 : 0);
+        PlayerPrefs.Save();
     }
 
     private void ShowBalance()

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using HeavyHaul.Engine.Platform;
 using HeavyHaul.Engine.Prefs;
 using Microsoft.Data.Sqlite;
@@ -50,6 +51,32 @@ public sealed class CorruptStoreTests : IDisposable
 
         using var reopened = PreferenceStore.Open(path);
         Assert.Equal(1005, reopened.GetInt("MBRW_Curreny"));
+    }
+
+    /// <summary>
+    /// Each run of failed saves (F) is reported once, at its first failure; a save that succeeds (S)
+    /// ends the run, so the next failure is news again.
+    /// </summary>
+    [Theory]
+    [InlineData("FFS", "1")]
+    [InlineData("FSF", "1,3")]
+    [InlineData("FFSFFSSF", "1,4,8")]
+    [InlineData("SFFFSS", "2")]
+    public void EachRunOfFailedSavesIsReportedOnceAtItsStart(string saves, string reportedAt)
+    {
+        using var store = PreferenceStore.Open(path);
+        for (var i = 1; i <= saves.Length; i++)
+        {
+            var attempt = i;
+            store.WriteFault = saves[i - 1] == 'F' ? () => throw new IOException("Input/output error (attempt " + attempt + ")") : null;
+            store.SetInt("MBRW_Curreny", 1000 + i);
+            store.Flush();
+            Assert.Equal(saves[i - 1] == 'F', store.HasUnflushedChanges);
+        }
+
+        var reports = Log.Lines.Where(l => l.StartsWith("ERROR ", StringComparison.Ordinal)).ToList();
+        Assert.All(reports, l => Assert.Contains("Could not save 1 preference(s) to " + path, l, StringComparison.Ordinal));
+        Assert.Equal(reportedAt, string.Join(',', reports.Select(l => Regex.Match(l, @"\(attempt (\d+)\)").Groups[1].Value)));
     }
 
     /// <summary>

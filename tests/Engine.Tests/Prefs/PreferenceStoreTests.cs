@@ -230,6 +230,37 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(ownerOnly, File.GetUnixFileMode(path + "-wal"));
     }
 
+    // A store the player made read-only only loses what others could do with it: it is never made writable.
+    [Theory]
+    [InlineData(0b100_000_000, 0b100_000_000)]
+    [InlineData(0b100_100_100, 0b100_000_000)]
+    [InlineData(0b000_000_000, 0b000_000_000)]
+    public void AStoreFileThePlayerMadeReadOnlyStaysReadOnly(int mode, int expected)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        using (var setup = PreferenceStore.Open(path))
+        {
+            setup.SetInt("k", 1);
+            setup.Flush();
+        }
+
+        File.SetUnixFileMode(path, (UnixFileMode)mode);
+        try
+        {
+            PreferenceStore.Open(path).Dispose();
+        }
+        catch (IOException)
+        {
+            // Not root: the file cannot be written, as its owner wanted; the game then plays without saving.
+        }
+
+        Assert.Equal((UnixFileMode)expected, File.GetUnixFileMode(path));
+    }
+
     [Fact]
     public void FlushedTableIsReadableByPlainSql()
     {

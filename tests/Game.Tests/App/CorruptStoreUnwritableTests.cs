@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 
 namespace HeavyHaul.Game.Tests.App;
@@ -44,6 +45,51 @@ public sealed class CorruptStoreUnwritableTests
         Assert.Empty(Directory.GetFileSystemEntries(dir.Path, "prefs.db.corrupt-*"));
     }
 
+    /// <summary>
+    /// A data folder its owner made read-only (0500) after a game saved there: the game keeps the
+    /// folder's mode, plays with the stored values and says once that progress will not be saved.
+    /// Root may write anywhere, so under root the game runs as "nobody", the folder's owner.
+    /// </summary>
+    [Fact]
+    public void AFolderItsOwnerMadeReadOnlyStaysSoAndTheGamePlaysOnWithoutSaving()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        const UnixFileMode readOnly = UnixFileMode.UserRead | UnixFileMode.UserExecute;
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        var script = dir.Script("wait 1.2", "click OnIAgreeButtonClicked", "expect-view MAINMENU", "expect-pref GDPR_Consent 1", "expect-pref MBRW_Curreny 12345", "frames 600", "quit");
+        Directory.CreateDirectory(data);
+        if (IsRoot)
+        {
+            using var chown = Process.Start("chown", [Nobody + ":" + Nobody, data])!;
+            chown.WaitForExit();
+            Assert.Equal(0, chown.ExitCode);
+        }
+
+        Assert.Equal(0, AsOwner(dir, "--data-dir", data, "prefs", "set", "MBRW_Curreny", "int", "12345").ExitCode);
+        File.SetUnixFileMode(data, readOnly);
+        var before = FolderSnapshot(data);
+        try
+        {
+            var run = AsOwner(dir, "--headless", "--data-dir", data, "--script", script);
+
+            Assert.True(run.ExitCode == 0, run.Output + run.Error);
+            var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains(data, line, StringComparison.Ordinal);
+            Assert.EndsWith("the game starts with the values it could read, but progress will not be saved.", line, StringComparison.Ordinal);
+            Assert.Equal(readOnly, File.GetUnixFileMode(data));
+            Assert.Equal(before, FolderSnapshot(data));
+        }
+        finally
+        {
+            File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
     private static void Prepare(string variant, string prefs)
     {
         if (!variant.StartsWith("locked", StringComparison.Ordinal))
@@ -66,6 +112,43 @@ public sealed class CorruptStoreUnwritableTests
         command.ExecuteNonQuery();
         return connection;
     }
+
+    private const string Nobody = "65534";
+
+    private static bool IsRoot => Environment.UserName == "root";
+
+    // The game as the folder's owner: this user, or "nobody" when the tests run as root.
+    private static GameProcess.Result AsOwner(TempDir dir, params string[] args)
+    {
+        var info = GameProcess.StartInfo(args);
+        if (IsRoot)
+        {
+            info.FileName = "setpriv";
+            info.ArgumentList.Insert(0, "dotnet");
+            foreach (var option in new[] { "--clear-groups", "--regid=" + Nobody, "--reuid=" + Nobody })
+            {
+                info.ArgumentList.Insert(0, option);
+            }
+
+            info.Environment["HOME"] = dir.Path;
+        }
+
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("The game did not finish within 120 s: " + string.Join(' ', args));
+        }
+
+        return new GameProcess.Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    // The names of the folder's files, and the store's bytes (the log, an existing file, may grow).
+    private static string FolderSnapshot(string folder) =>
+        string.Join(",", Directory.GetFiles(folder).Order(StringComparer.Ordinal).Select(f =>
+            Path.GetFileName(f) + (Path.GetFileName(f).StartsWith("prefs.db", StringComparison.Ordinal) ? "=" + Convert.ToHexString(File.ReadAllBytes(f)) : "")));
 
     private static string Snapshot(string prefs) =>
         Directory.Exists(prefs)

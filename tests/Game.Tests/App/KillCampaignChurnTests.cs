@@ -1,3 +1,4 @@
+using HeavyHaul.Engine.Prefs;
 using HeavyHaul.KillCampaign;
 
 namespace HeavyHaul.Game.Tests.App;
@@ -25,6 +26,36 @@ public sealed class KillCampaignChurnTests
         // Four top-ups a run; purchases take some of it back.
         Assert.NotEqual(first.Balance, second.Balance);
         Assert.Contains("Store flushed: balance " + second.Balance, again.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void OnARestockedStoreTheChurnScriptBuysTrucksPaintsAndRimsAndEachIsPaidFor()
+    {
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        var prefs = Path.Combine(data, "prefs.db");
+        Directory.CreateDirectory(data);
+        using (var store = PreferenceStore.Open(prefs))
+        {
+            store.SetInt("GDPR_Consent", 1);
+            store.SetInt("MBRW_Curreny", 100);
+            store.Flush();
+        }
+
+        Restock.Apply(prefs);
+        var before = StoreInspection.Of(prefs);
+
+        var run = Play(dir, data, ChurnScript.Lines(hasConsent: true, new Random(5), rounds: 20));
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        var after = StoreInspection.Of(prefs);
+        var witness = new FlushWitness(before.Balance);
+        witness.Read(run.Output);
+        Assert.True(witness.Accepts(after.Balance));
+        Assert.Null(PurchaseCheck.Problem(before, after, witness));
+        Assert.Contains(after.Owned, Catalogue.TruckPrices.ContainsKey);
+        Assert.Contains(after.Owned, key => key.StartsWith("Rim", StringComparison.Ordinal));
+        Assert.Contains(after.Owned, key => !key.StartsWith("Rim", StringComparison.Ordinal) && !Catalogue.TruckPrices.ContainsKey(key));
     }
 
     [Fact]

@@ -8,7 +8,7 @@ public sealed class KillCampaignTests
     private static string ToolDll => Path.Combine(AppContext.BaseDirectory, "HeavyHaul.KillCampaign.dll");
 
     [Fact]
-    public void FiftyKillsLeaveNoCorruptStoreAndLoseNoReportedFlush()
+    public void FiftyKillsLeaveNoCorruptStoreLoseNoReportedFlushAndLeaveNothingUnpaid()
     {
         var run = Run(180, "--kills", "50", "--seed", "7", "--min-wait-ms", "0", "--max-wait-ms", "500");
 
@@ -16,11 +16,13 @@ public sealed class KillCampaignTests
         Assert.Contains("kills: 50\n", run.Output, StringComparison.Ordinal);
         Assert.Contains("corrupt-after-kill: 0\n", run.Output, StringComparison.Ordinal);
         Assert.Contains("lost-flushed: 0\n", run.Output, StringComparison.Ordinal);
+        Assert.Contains("unpaid-after-kill: 0\n", run.Output, StringComparison.Ordinal);
         Assert.Contains("ended-before-kill: 0\n", run.Output, StringComparison.Ordinal);
 
-        // The kills must land on a game that was saving, or the figures above say nothing.
-        var flushes = run.Output.Split('\n').Single(l => l.StartsWith("flushes-reported: ", StringComparison.Ordinal));
-        Assert.True(int.Parse(flushes["flushes-reported: ".Length..], System.Globalization.CultureInfo.InvariantCulture) >= 25, run.Output);
+        // The kills must land on a game that was saving and buying, or the figures above say nothing.
+        Assert.True(Figure(run, "flushes-reported") >= 25, run.Output);
+        Assert.True(Figure(run, "purchases-checked") >= 10, run.Output);
+        Assert.True(Figure(run, "truck-purchases-checked") >= 1, run.Output);
     }
 
     [Theory]
@@ -37,6 +39,12 @@ public sealed class KillCampaignTests
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("kill campaign: " + problem, run.Error, StringComparison.Ordinal);
         Assert.Empty(run.Output);
+    }
+
+    private static int Figure(GameProcess.Result run, string name)
+    {
+        var line = run.Output.Split('\n').Single(l => l.StartsWith(name + ": ", StringComparison.Ordinal));
+        return int.Parse(line[(name.Length + 2)..], System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static GameProcess.Result Run(int timeoutSeconds, params string[] args)

@@ -5,6 +5,7 @@ using HeavyHaul.Engine.Prefs;
 using HeavyHaul.Engine.Vehicles;
 using HeavyHaul.Game.Menus;
 using HeavyHaul.Game.State;
+using HeavyHaul.Game.Tests.App;
 using HeavyHaul.Game.UI;
 
 namespace HeavyHaul.Game.Tests.Menus;
@@ -56,8 +57,8 @@ public sealed class SettingsViewTests
         Assert.Equal(mode, MobileControls.Mode);
         Assert.Equal([mode], ShownGlows(menu.Settings));
         Assert.Equal((steering, arrows, joystick), (store.GetInt(GameUtils.STEERING_CONTROL), store.GetInt(GameUtils.ARROWS_CONTROL), store.GetInt(GameUtils.JOYSTICK_CONTROL)));
+        Assert.False(store.HasUnflushedChanges, "a choice is saved at once");
 
-        store.Flush();
         var restarted = MainMenu.Open(store);
         restarted.Game.Frames(1);
         Assert.Equal(mode, MobileControls.Mode);
@@ -85,6 +86,36 @@ public sealed class SettingsViewTests
         menu.Game.Frames(1);
         Assert.Equal(0.25f, menu.Settings.bgMusicVolume!.value);
         Assert.Equal(0.5f, menu.Settings.soundVolume!.value);
+    }
+
+    // What a crash just after would leave on disk: the volumes, once the panel has shut either way.
+    [Theory]
+    [InlineData("Back")]
+    [InlineData("the back key")]
+    public void ShuttingThePanelSavesTheVolumes(string by)
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.db");
+        using var store = PreferenceStore.Open(path);
+        store.SetInt(GDPRConsent.TAG_GRPD, 1);
+        store.Flush();
+        var menu = OpenSettings(store);
+        menu.Settings.bgMusicVolume!.value = 0.25f;
+        menu.Settings.soundVolume!.value = 0.5f;
+
+        if (by == "Back")
+        {
+            menu.Game.Click(nameof(SettingsView.OnBackButtonClicked));
+        }
+        else
+        {
+            menu.Game.Key(KeyCode.Escape);
+        }
+
+        Assert.False(menu.Game.Manager.isSettingsOn);
+        var saved = PreferenceStore.ReadFile(path).ToDictionary(e => e.Key);
+        Assert.Equal(0.25f, saved[GameUtils.BG_MUSIC_VOLUME].FloatValue);
+        Assert.Equal(0.5f, saved[GameUtils.SOUND_VOLUME].FloatValue);
     }
 
     // What the slider shows is what the mixer applies; the stored value stays until the player moves the slider.
