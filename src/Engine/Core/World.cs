@@ -24,6 +24,11 @@ public sealed class World
     private readonly List<FixedSystem> fixedSystems = [];
     private readonly SceneRegistry scenes;
     private double fixedAccumulator;
+
+    // Where the frame (and the fixed step) has got to, so that a system added mid-pass at an earlier
+    // stage moves the running one along instead of running it again.
+    private int runningSystem = -1;
+    private int runningFixedSystem = -1;
     private string? pendingScene;
     private PhysicsWorld? physics;
 
@@ -125,6 +130,10 @@ public sealed class World
         }
 
         systems.Insert(index, new FrameSystem(stage, name ?? system.GetType().Name, system, EngineStep.None));
+        if (index <= runningSystem)
+        {
+            runningSystem++;
+        }
     }
 
     /// <summary>Adds work to every fixed step at its stage (the simulation by default).</summary>
@@ -138,6 +147,10 @@ public sealed class World
         }
 
         fixedSystems.Insert(index, new FixedSystem(stage, name ?? system.GetType().Name, system));
+        if (index <= runningFixedSystem)
+        {
+            runningFixedSystem++;
+        }
     }
 
     /// <summary>Subscribes to the end of objects: deactivation and destruction, object by object.</summary>
@@ -174,24 +187,31 @@ public sealed class World
     {
         current = this;
         Clock.Advance(realDelta);
-        for (var i = 0; i < systems.Count; i++)
+        try
         {
-            var entry = systems[i];
-            try
+            for (runningSystem = 0; runningSystem < systems.Count; runningSystem++)
             {
-                if (entry.System == null)
+                var entry = systems[runningSystem];
+                try
                 {
-                    RunEngineStep(entry.Step);
+                    if (entry.System == null)
+                    {
+                        RunEngineStep(entry.Step);
+                    }
+                    else
+                    {
+                        entry.System.Run(this);
+                    }
                 }
-                else
+                catch (Exception e)
                 {
-                    entry.System.Run(this);
+                    GameCode.Report((object?)entry.System ?? this, entry.Name, e);
                 }
             }
-            catch (Exception e)
-            {
-                GameCode.Report((object?)entry.System ?? this, entry.Name, e);
-            }
+        }
+        finally
+        {
+            runningSystem = -1;
         }
     }
 
@@ -424,9 +444,9 @@ public sealed class World
             Clock.InFixedStep = true;
             try
             {
-                for (var i = 0; i < fixedSystems.Count; i++)
+                for (runningFixedSystem = 0; runningFixedSystem < fixedSystems.Count; runningFixedSystem++)
                 {
-                    var entry = fixedSystems[i];
+                    var entry = fixedSystems[runningFixedSystem];
                     try
                     {
                         if (entry.System == null)
@@ -447,6 +467,7 @@ public sealed class World
             finally
             {
                 Clock.InFixedStep = false;
+                runningFixedSystem = -1;
             }
         }
     }
