@@ -38,6 +38,7 @@ public sealed class World
         Prefs = prefs ?? PreferenceStore.InMemory();
         Platform = platform ?? new HeadlessPlatformServices();
         Random = new GameRandom(seed);
+        Services = new WorldServices(this);
         Lifecycle = new ObjectLifecycle(this);
         Destruction = new DestructionQueue(Lifecycle);
         Scheduler = new Scheduler(this);
@@ -67,6 +68,9 @@ public sealed class World
     public PreferenceStore Prefs { get; }
 
     public IPlatformServices Platform { get; }
+
+    /// <summary>What the subsystems and packages keep for this world, made on first use.</summary>
+    public WorldServices Services { get; }
 
     public UISystem Ui { get; }
 
@@ -233,6 +237,7 @@ public sealed class World
 
         Destruction.Process();
         physics?.Dispose();
+        Services.DisposeAll();
         HasShutDown = true;
     }
 
