@@ -1,8 +1,5 @@
-using HeavyHaul.Engine.Physics;
 using HeavyHaul.Engine.Platform;
 using HeavyHaul.Engine.Prefs;
-using HeavyHaul.Engine.Rendering;
-using HeavyHaul.Engine.UI;
 using HeavyHaul.Engine.Vehicles;
 
 namespace HeavyHaul.Engine.Core;
@@ -30,7 +27,6 @@ public sealed class World
     private int runningSystem = -1;
     private int runningFixedSystem = -1;
     private string? pendingScene;
-    private PhysicsWorld? physics;
 
     public World(SceneRegistry? scenes = null, PreferenceStore? prefs = null, IPlatformServices? platform = null, int seed = 0)
     {
@@ -42,10 +38,7 @@ public sealed class World
         Lifecycle = new ObjectLifecycle(this);
         Destruction = new DestructionQueue(Lifecycle);
         Scheduler = new Scheduler(this);
-        Ui = new UISystem(this);
         AddEngineSteps();
-        AddFixedStepSystem(new PhysicsStepSystem(reports: false), FixedStage.Simulation, "physics");
-        AddFixedStepSystem(new PhysicsStepSystem(reports: true), FixedStage.Reports, "physics reports");
         current = this;
     }
 
@@ -71,15 +64,6 @@ public sealed class World
 
     /// <summary>What the subsystems and packages keep for this world, made on first use.</summary>
     public WorldServices Services { get; }
-
-    public UISystem Ui { get; }
-
-    public Scene3D Scene3D { get; } = new();
-
-    /// <summary>The rigid bodies, colliders and joints of this world; stepped in each fixed step. Made on first use.</summary>
-    public PhysicsWorld Physics => physics ??= new PhysicsWorld();
-
-    internal PhysicsWorld? PhysicsIfCreated => physics;
 
     public string ActiveSceneName { get; private set; } = "";
 
@@ -236,7 +220,6 @@ public sealed class World
         }
 
         Destruction.Process();
-        physics?.Dispose();
         Services.DisposeAll();
         HasShutDown = true;
     }
@@ -371,7 +354,6 @@ public sealed class World
         AddEngineStep(FrameStage.Input, "input", EngineStep.InputBegin);
         AddEngineStep(FrameStage.MainThread, "main-thread queue", EngineStep.MainThread);
         AddEngineStep(FrameStage.Start, "starts", EngineStep.Starts);
-        AddEngineStep(FrameStage.Pointer, "pointer", EngineStep.Pointer);
         AddEngineStep(FrameStage.FixedSteps, "fixed steps", EngineStep.FixedSteps);
         AddEngineStep(FrameStage.Update, "updates", EngineStep.Updates);
         AddEngineStep(FrameStage.Scheduler, "coroutines and delayed calls", EngineStep.Scheduler);
@@ -399,9 +381,6 @@ public sealed class World
                 break;
             case EngineStep.Starts:
                 Lifecycle.RunStarts();
-                break;
-            case EngineStep.Pointer:
-                Ui.ProcessPointer();
                 break;
             case EngineStep.FixedSteps:
                 RunFixedSteps();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HeavyHaul.Engine.Ads;
 using HeavyHaul.Engine.Core;
+using HeavyHaul.Engine.UI;
 
 namespace HeavyHaul.Engine.Tests.Ads;
 
