@@ -1,6 +1,5 @@
 using HeavyHaul.Engine.Platform;
 using HeavyHaul.Engine.Prefs;
-using HeavyHaul.Engine.Vehicles;
 
 namespace HeavyHaul.Engine.Core;
 
@@ -68,9 +67,6 @@ public sealed class World
     public string ActiveSceneName { get; private set; } = "";
 
     public bool QuitRequested { get; private set; }
-
-    /// <summary>Which on-screen driving controls the gameplay HUD shows; lasts for the whole run, across scene loads.</summary>
-    public MobileControlsMode ControlMode { get; set; } = MobileControlsMode.Joystick;
 
     public bool IsQuitting { get; private set; }
 
