@@ -1,19 +1,15 @@
 using HeavyHaul.Engine.Rendering;
+using HeavyHaul.Engine.UI;
 
 namespace HeavyHaul.Engine.Ads;
 
-/// <summary>The creative a fill brings: one of the game's own trucks with its accent colour.</summary>
-public sealed record HouseAd(string TruckName, Color Accent)
+/// <summary>
+/// A creative the network serves: who advertises, a headline, a tagline and an accent colour, and
+/// what to draw beside the words on a full-screen poster. The game hands the network its creatives
+/// when it installs it (<see cref="AdNetwork.Install"/>).
+/// </summary>
+public sealed record HouseAd(string Advertiser, string Headline, string Tagline, Color Accent)
 {
-    public const string GameName = "Heavy Haul";
-    public const string Tagline = "Now in the garage!";
-
-    /// <summary>The trucks the house ads show, each with its colour.</summary>
-    internal static readonly HouseAd[] All =
-    [
-        new("Cargo Truck", Color.FromBytes(242, 160, 40)),
-        new("Oil Tanker", Color.FromBytes(214, 64, 52)),
-        new("Trailer Truck", Color.FromBytes(70, 170, 90)),
-        new("Carrier Truck", Color.FromBytes(60, 130, 220)),
-    ];
+    /// <summary>Draws the creative's picture into the poster's picture area; none leaves the words alone.</summary>
+    public Action<RectTransform>? Picture { get; init; }
 }
