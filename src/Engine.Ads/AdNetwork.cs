@@ -8,8 +8,9 @@ namespace HeavyHaul.Engine.Ads;
 /// A simulated, offline ad network for one world, behaving like a mobile one: banners,
 /// interstitials and one rewarded video load after <see cref="AdNetworkOptions.LoadLatency"/>
 /// seconds and fill at <see cref="AdNetworkOptions.FillRate"/> with one of the creatives the game
-/// handed it (none handed: a plain test ad), drawn from a generator seeded from the world's seed. Everything runs on the world's real-time clock (virtual when headless) at the
-/// end of each frame, so a scripted run gives the same results every time, and nothing stops at
+/// handed it (none handed: a plain test ad), drawn from a generator seeded from the world's seed.
+/// Everything runs on the world's real-time clock (virtual when headless) at the end of each
+/// frame, so a scripted run gives the same results every time, and nothing stops at
 /// time scale 0. The rewarded video's events are decided here on the main thread and raised on the
 /// callback thread while the frame waits (<see cref="AdCallbackThread"/>).
 /// </summary>
