@@ -3,6 +3,7 @@ using HeavyHaul.Content.Driving;
 using HeavyHaul.Content.Driving.Loads;
 using HeavyHaul.Content.Trucks;
 using HeavyHaul.Engine.Core;
+using HeavyHaul.Engine.Physics;
 using HeavyHaul.Engine.Vehicles;
 
 namespace HeavyHaul.Bench;

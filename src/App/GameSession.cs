@@ -1,4 +1,5 @@
 using HeavyHaul.Content;
+using HeavyHaul.Content.Ads;
 using HeavyHaul.Content.Scenes;
 using HeavyHaul.Engine.Ads;
 using HeavyHaul.Engine.Core;
@@ -51,7 +52,7 @@ internal sealed class GameSession : IDisposable
 
         editScenes?.Invoke(scenes);
         var world = new World(scenes, store, platform, seed);
-        AdNetwork.Install(world, ads ?? new AdNetworkOptions());
+        AdNetwork.Install(world, ads ?? new AdNetworkOptions(), HouseAds.All);
         var host = createHost?.Invoke(world) ?? new HeadlessHost(world);
         var session = new GameSession(store, world, host);
         if (debugLogs)

@@ -4,6 +4,7 @@ using HeavyHaul.Engine.Ads;
 using HeavyHaul.Engine.Hosting;
 using HeavyHaul.Engine.Platform;
 using HeavyHaul.Engine.Prefs;
+using HeavyHaul.Engine.UI;
 using HeavyHaul.Game.Ads;
 using HeavyHaul.Game.Garage;
 using HeavyHaul.Game.Map;

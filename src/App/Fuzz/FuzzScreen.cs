@@ -1,5 +1,6 @@
 using HeavyHaul.Engine.Ads;
 using HeavyHaul.Engine.Core;
+using HeavyHaul.Engine.UI;
 using HeavyHaul.Engine.Vehicles;
 using HeavyHaul.Game.Garage;
 using HeavyHaul.Game.Menus;

@@ -1,5 +1,4 @@
 using System.Collections;
-using HeavyHaul.Engine.Physics;
 
 namespace HeavyHaul.Engine.Core;
 
@@ -103,26 +102,6 @@ public abstract class Behaviour : Component
     }
 
     protected internal virtual void FixedUpdate()
-    {
-    }
-
-    /// <summary>A body entered this object's trigger zone, or this object's body entered <paramref name="other"/>'s zone.</summary>
-    protected internal virtual void OnTriggerEnter(Collider other)
-    {
-    }
-
-    /// <summary>Once per physics step while inside, the step of the enter included.</summary>
-    protected internal virtual void OnTriggerStay(Collider other)
-    {
-    }
-
-    /// <summary>Once when the pair parts, also when the other side is deactivated or destroyed.</summary>
-    protected internal virtual void OnTriggerExit(Collider other)
-    {
-    }
-
-    /// <summary>Once per new contact between this object's body and another body.</summary>
-    protected internal virtual void OnCollisionEnter(Collision collision)
     {
     }
 

@@ -12,10 +12,6 @@ internal enum BehaviourSteps
     Update = 1,
     LateUpdate = 2,
     FixedUpdate = 4,
-    TriggerEnter = 8,
-    TriggerStay = 16,
-    TriggerExit = 32,
-    CollisionEnter = 64,
 }
 
 internal static class BehaviourStepsCache
@@ -40,26 +36,6 @@ internal static class BehaviourStepsCache
         if (Overrides(type, "FixedUpdate"))
         {
             steps |= BehaviourSteps.FixedUpdate;
-        }
-
-        if (Overrides(type, "OnTriggerEnter", typeof(Physics.Collider)))
-        {
-            steps |= BehaviourSteps.TriggerEnter;
-        }
-
-        if (Overrides(type, "OnTriggerStay", typeof(Physics.Collider)))
-        {
-            steps |= BehaviourSteps.TriggerStay;
-        }
-
-        if (Overrides(type, "OnTriggerExit", typeof(Physics.Collider)))
-        {
-            steps |= BehaviourSteps.TriggerExit;
-        }
-
-        if (Overrides(type, "OnCollisionEnter", typeof(Physics.Collision)))
-        {
-            steps |= BehaviourSteps.CollisionEnter;
         }
 
         return steps;

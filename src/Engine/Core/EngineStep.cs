@@ -7,7 +7,6 @@ internal enum EngineStep
     InputBegin,
     MainThread,
     Starts,
-    Pointer,
     FixedSteps,
     Updates,
     Scheduler,

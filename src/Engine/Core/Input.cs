@@ -40,5 +40,5 @@ public static class Input
         _ => 0f,
     };
 
-    private static float PixelsPerCanvasUnit => UI.Canvas.ScaleFor(World.Current.ScreenWidth, World.Current.ScreenHeight);
+    private static float PixelsPerCanvasUnit => ReferenceScreen.ScaleFor(World.Current.ScreenWidth, World.Current.ScreenHeight);
 }

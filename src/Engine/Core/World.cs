@@ -1,9 +1,5 @@
-using HeavyHaul.Engine.Physics;
 using HeavyHaul.Engine.Platform;
 using HeavyHaul.Engine.Prefs;
-using HeavyHaul.Engine.Rendering;
-using HeavyHaul.Engine.UI;
-using HeavyHaul.Engine.Vehicles;
 
 namespace HeavyHaul.Engine.Core;
 
@@ -24,8 +20,12 @@ public sealed class World
     private readonly List<FixedSystem> fixedSystems = [];
     private readonly SceneRegistry scenes;
     private double fixedAccumulator;
+
+    // Where the frame (and the fixed step) has got to, so that a system added mid-pass at an earlier
+    // stage moves the running one along instead of running it again.
+    private int runningSystem = -1;
+    private int runningFixedSystem = -1;
     private string? pendingScene;
-    private PhysicsWorld? physics;
 
     public World(SceneRegistry? scenes = null, PreferenceStore? prefs = null, IPlatformServices? platform = null, int seed = 0)
     {
@@ -33,13 +33,11 @@ public sealed class World
         Prefs = prefs ?? PreferenceStore.InMemory();
         Platform = platform ?? new HeadlessPlatformServices();
         Random = new GameRandom(seed);
+        Services = new WorldServices(this);
         Lifecycle = new ObjectLifecycle(this);
         Destruction = new DestructionQueue(Lifecycle);
         Scheduler = new Scheduler(this);
-        Ui = new UISystem(this);
         AddEngineSteps();
-        AddFixedStepSystem(new PhysicsStepSystem(reports: false), FixedStage.Simulation, "physics");
-        AddFixedStepSystem(new PhysicsStepSystem(reports: true), FixedStage.Reports, "physics reports");
         current = this;
     }
 
@@ -63,21 +61,12 @@ public sealed class World
 
     public IPlatformServices Platform { get; }
 
-    public UISystem Ui { get; }
-
-    public Scene3D Scene3D { get; } = new();
-
-    /// <summary>The rigid bodies, colliders and joints of this world; stepped in each fixed step. Made on first use.</summary>
-    public PhysicsWorld Physics => physics ??= new PhysicsWorld();
-
-    internal PhysicsWorld? PhysicsIfCreated => physics;
+    /// <summary>What the subsystems and packages keep for this world, made on first use.</summary>
+    public WorldServices Services { get; }
 
     public string ActiveSceneName { get; private set; } = "";
 
     public bool QuitRequested { get; private set; }
-
-    /// <summary>Which on-screen driving controls the gameplay HUD shows; lasts for the whole run, across scene loads.</summary>
-    public MobileControlsMode ControlMode { get; set; } = MobileControlsMode.Joystick;
 
     public bool IsQuitting { get; private set; }
 
@@ -125,6 +114,10 @@ public sealed class World
         }
 
         systems.Insert(index, new FrameSystem(stage, name ?? system.GetType().Name, system, EngineStep.None));
+        if (index <= runningSystem)
+        {
+            runningSystem++;
+        }
     }
 
     /// <summary>Adds work to every fixed step at its stage (the simulation by default).</summary>
@@ -138,6 +131,10 @@ public sealed class World
         }
 
         fixedSystems.Insert(index, new FixedSystem(stage, name ?? system.GetType().Name, system));
+        if (index <= runningFixedSystem)
+        {
+            runningFixedSystem++;
+        }
     }
 
     /// <summary>Subscribes to the end of objects: deactivation and destruction, object by object.</summary>
@@ -174,24 +171,31 @@ public sealed class World
     {
         current = this;
         Clock.Advance(realDelta);
-        for (var i = 0; i < systems.Count; i++)
+        try
         {
-            var entry = systems[i];
-            try
+            for (runningSystem = 0; runningSystem < systems.Count; runningSystem++)
             {
-                if (entry.System == null)
+                var entry = systems[runningSystem];
+                try
                 {
-                    RunEngineStep(entry.Step);
+                    if (entry.System == null)
+                    {
+                        RunEngineStep(entry.Step);
+                    }
+                    else
+                    {
+                        entry.System.Run(this);
+                    }
                 }
-                else
+                catch (Exception e)
                 {
-                    entry.System.Run(this);
+                    GameCode.Report((object?)entry.System ?? this, entry.Name, e);
                 }
             }
-            catch (Exception e)
-            {
-                GameCode.Report((object?)entry.System ?? this, entry.Name, e);
-            }
+        }
+        finally
+        {
+            runningSystem = -1;
         }
     }
 
@@ -212,7 +216,7 @@ public sealed class World
         }
 
         Destruction.Process();
-        physics?.Dispose();
+        Services.DisposeAll();
         HasShutDown = true;
     }
 
@@ -346,7 +350,6 @@ public sealed class World
         AddEngineStep(FrameStage.Input, "input", EngineStep.InputBegin);
         AddEngineStep(FrameStage.MainThread, "main-thread queue", EngineStep.MainThread);
         AddEngineStep(FrameStage.Start, "starts", EngineStep.Starts);
-        AddEngineStep(FrameStage.Pointer, "pointer", EngineStep.Pointer);
         AddEngineStep(FrameStage.FixedSteps, "fixed steps", EngineStep.FixedSteps);
         AddEngineStep(FrameStage.Update, "updates", EngineStep.Updates);
         AddEngineStep(FrameStage.Scheduler, "coroutines and delayed calls", EngineStep.Scheduler);
@@ -374,9 +377,6 @@ public sealed class World
                 break;
             case EngineStep.Starts:
                 Lifecycle.RunStarts();
-                break;
-            case EngineStep.Pointer:
-                Ui.ProcessPointer();
                 break;
             case EngineStep.FixedSteps:
                 RunFixedSteps();
@@ -424,9 +424,9 @@ public sealed class World
             Clock.InFixedStep = true;
             try
             {
-                for (var i = 0; i < fixedSystems.Count; i++)
+                for (runningFixedSystem = 0; runningFixedSystem < fixedSystems.Count; runningFixedSystem++)
                 {
-                    var entry = fixedSystems[i];
+                    var entry = fixedSystems[runningFixedSystem];
                     try
                     {
                         if (entry.System == null)
@@ -447,6 +447,7 @@ public sealed class World
             finally
             {
                 Clock.InFixedStep = false;
+                runningFixedSystem = -1;
             }
         }
     }

@@ -6,7 +6,8 @@ namespace HeavyHaul.Engine.Physics;
 /// <summary>
 /// Delivers a physics step's reports to the scripts of both objects, on the main thread, in the
 /// order the step produced them, through the engine's game-code guard. Only enabled behaviours that
-/// override the step are called; objects marked for destruction get nothing.
+/// implement the report's hook (<see cref="ITriggerEnterHandler"/>, ...) are called; objects marked for
+/// destruction get nothing.
 /// </summary>
 public sealed class PhysicsReports
 {
@@ -56,19 +57,12 @@ public sealed class PhysicsReports
             return;
         }
 
-        var step = kind switch
-        {
-            TriggerReport.Enter => BehaviourSteps.TriggerEnter,
-            TriggerReport.Stay => BehaviourSteps.TriggerStay,
-            TriggerReport.Exit => BehaviourSteps.TriggerExit,
-            _ => BehaviourSteps.CollisionEnter,
-        };
         var start = components.Count;
         components.AddRange(target.Components);
         Collision? collision = null;
         for (var i = start; i < components.Count; i++)
         {
-            if (components[i] is not Behaviour { InEnabledState: true } behaviour || (behaviour.Steps & step) == 0 || target.IsMarkedForDestruction)
+            if (components[i] is not Behaviour { InEnabledState: true } behaviour || !Hears(behaviour, kind) || target.IsMarkedForDestruction)
             {
                 continue;
             }
@@ -78,17 +72,17 @@ public sealed class PhysicsReports
                 switch (kind)
                 {
                     case TriggerReport.Enter:
-                        behaviour.OnTriggerEnter(other!);
+                        ((ITriggerEnterHandler)behaviour).OnTriggerEnter(other!);
                         break;
                     case TriggerReport.Stay:
-                        behaviour.OnTriggerStay(other!);
+                        ((ITriggerStayHandler)behaviour).OnTriggerStay(other!);
                         break;
                     case TriggerReport.Exit:
-                        behaviour.OnTriggerExit(other!);
+                        ((ITriggerExitHandler)behaviour).OnTriggerExit(other!);
                         break;
                     default:
                         collision ??= new Collision(otherObject!, otherCollider!, otherBody, relative);
-                        behaviour.OnCollisionEnter(collision);
+                        ((ICollisionEnterHandler)behaviour).OnCollisionEnter(collision);
                         break;
                 }
             }
@@ -100,4 +94,12 @@ public sealed class PhysicsReports
 
         components.RemoveRange(start, components.Count - start);
     }
+
+    private static bool Hears(Behaviour behaviour, TriggerReport kind) => kind switch
+    {
+        TriggerReport.Enter => behaviour is ITriggerEnterHandler,
+        TriggerReport.Stay => behaviour is ITriggerStayHandler,
+        TriggerReport.Exit => behaviour is ITriggerExitHandler,
+        _ => behaviour is ICollisionEnterHandler,
+    };
 }

@@ -23,7 +23,7 @@ namespace HeavyHaul.Engine.Physics;
 /// deactivation on (resting bodies sleep; a sleeping body in a zone still gets its stays).
 /// </para>
 /// </summary>
-public sealed class PhysicsWorld
+public sealed class PhysicsWorld : IDisposable
 {
     private readonly List<PhysicsBody> moving = [];
     private readonly Dictionary<GameObject, PhysicsBody> statics = [];

@@ -11,8 +11,8 @@ namespace HeavyHaul.Engine.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    public const float ReferenceWidth = 1280f;
-    public const float ReferenceHeight = 720f;
+    public const float ReferenceWidth = ReferenceScreen.Width;
+    public const float ReferenceHeight = ReferenceScreen.Height;
 
     /// <summary>Canvases with a higher order draw on top and take clicks first.</summary>
     public int sortingOrder;
@@ -35,7 +35,7 @@ public sealed class Canvas : Behaviour
     /// <summary>This canvas's part of the draw list, filled by each layout.</summary>
     internal List<UiDrawItem> DrawItems { get; } = [];
 
-    public static float ScaleFor(int width, int height) => MathF.Max(0.01f, MathF.Min(width / ReferenceWidth, height / ReferenceHeight));
+    public static float ScaleFor(int width, int height) => ReferenceScreen.ScaleFor(width, height);
 
     protected internal override void OnEnable() => gameObject.World.Ui.Add(this);
 

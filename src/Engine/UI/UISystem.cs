@@ -14,7 +14,7 @@ namespace HeavyHaul.Engine.UI;
 /// are hidden; z scale is ignored; a rotation about the vertical axis narrows (and past a quarter
 /// turn mirrors) an element by its cosine.
 /// </summary>
-public sealed class UISystem
+public sealed class UISystem : IFrameSystem
 {
     private readonly World world;
     private readonly List<Canvas> canvases = [];
@@ -28,6 +28,7 @@ public sealed class UISystem
     {
         this.world = world;
         focus = new FocusNavigation(this, world);
+        world.AddSystem(FrameStage.Pointer, this, "pointer");
     }
 
     /// <summary>Live canvases from bottom to top.</summary>
@@ -226,6 +227,8 @@ public sealed class UISystem
         FocusedControl = control;
         FocusVisible = control != null;
     }
+
+    void IFrameSystem.Run(World w) => ProcessPointer();
 
     internal void ProcessPointer()
     {

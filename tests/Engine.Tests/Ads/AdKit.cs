@@ -2,6 +2,8 @@ using HeavyHaul.Engine.Ads;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Hosting;
 using HeavyHaul.Engine.Prefs;
+using HeavyHaul.Engine.Rendering;
+using HeavyHaul.Engine.UI;
 
 namespace HeavyHaul.Engine.Tests.Ads;
 
@@ -9,10 +11,19 @@ namespace HeavyHaul.Engine.Tests.Ads;
 internal static class AdKit
 {
     public const string App = "test-app";
+    public const string Advertiser = "Test Studio";
+    public const string Tagline = "Out now!";
 
-    public static AdNetwork Network(TestScene scene, AdNetworkOptions? options = null)
+    /// <summary>What the test networks serve; each draws a "Mark" named after its headline into the poster's picture.</summary>
+    public static readonly HouseAd[] Creatives =
+    [
+        Creative("Red Rocket", new Color(0.8f, 0.1f, 0.1f, 1f)),
+        Creative("Blue Moon", new Color(0.1f, 0.2f, 0.8f, 1f)),
+    ];
+
+    public static AdNetwork Network(TestScene scene, AdNetworkOptions? options = null, IEnumerable<HouseAd>? creatives = null)
     {
-        var network = AdNetwork.Install(scene.World, options ?? new AdNetworkOptions());
+        var network = AdNetwork.Install(scene.World, options ?? new AdNetworkOptions(), creatives ?? Creatives);
         network.Initialize(App);
         return network;
     }
@@ -22,10 +33,20 @@ internal static class AdKit
     {
         var world = new World(prefs: PreferenceStore.InMemory(), seed: seed);
         var driver = new GameDriver(new HeadlessHost(world));
-        var network = AdNetwork.Install(world, options);
+        var network = AdNetwork.Install(world, options, Creatives);
         network.Initialize(App);
         return (world, driver, network);
     }
+
+    private static HouseAd Creative(string headline, Color accent) => new(Advertiser, headline, Tagline, accent)
+    {
+        Picture = area =>
+        {
+            var mark = new GameObject("Mark " + headline);
+            mark.transform.SetParent(area.transform);
+            mark.AddComponent<RectTransform>().Stretch();
+        },
+    };
 
     /// <summary>Journals "kind@frame" for each event, with the thread it came on.</summary>
     public static List<(string Event, int Thread)> Listen(RewardedVideoAd video)

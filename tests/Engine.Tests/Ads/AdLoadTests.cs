@@ -1,5 +1,6 @@
 using HeavyHaul.Engine.Ads;
 using HeavyHaul.Engine.Core;
+using HeavyHaul.Engine.Platform;
 
 namespace HeavyHaul.Engine.Tests.Ads;
 
@@ -71,6 +72,46 @@ public sealed class AdLoadTests : IDisposable
         Assert.Equal(first, again);
         Assert.NotEqual(first, other);
         Assert.InRange(first.Count(f => f == '1'), 10, 30);
+    }
+
+    [Fact]
+    public void EveryFillIsOneOfTheCreativesTheNetworkWasHanded()
+    {
+        var network = AdKit.Network(scene, new AdNetworkOptions { LoadLatency = 0 });
+        var served = new HashSet<HouseAd>();
+        for (var i = 0; i < 40; i++)
+        {
+            var ad = network.CreateInterstitial("unit");
+            ad.LoadAd(new AdRequest());
+            Assert.True(scene.Driver.Until(ad.IsLoaded, 5));
+            served.Add(ad.Creative!);
+        }
+
+        Assert.Equal(AdKit.Creatives.ToHashSet(), served);
+        Assert.Equal(AdKit.Creatives, network.Creatives);
+        Assert.Contains(Log.Lines, l => l.Contains("loaded: " + AdKit.Creatives[0].Headline, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ANetworkHandedNoCreativesServesItsPlainTestAd()
+    {
+        var network = AdKit.Network(scene, new AdNetworkOptions { LoadLatency = 0 }, creatives: []);
+        var ad = network.CreateInterstitial("unit");
+
+        ad.LoadAd(new AdRequest());
+        scene.Frames(2);
+
+        Assert.True(ad.IsLoaded());
+        Assert.Equal(("Test ad", null), (ad.Creative!.Headline, ad.Creative.Picture));
+        Assert.Empty(network.Creatives);
+        Assert.Contains(Log.Lines, l => l.EndsWith("loaded: Test ad", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AMissingCreativeIsRefusedAtInstallation()
+    {
+        Assert.Throws<ArgumentException>(() => AdNetwork.Install(scene.World, new AdNetworkOptions(), [AdKit.Creatives[0], null!]));
+        Assert.NotNull(AdKit.Network(scene));
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HeavyHaul.Engine.Ads;
 using HeavyHaul.Engine.Core;
+using HeavyHaul.Engine.UI;
 
 namespace HeavyHaul.Engine.Tests.Ads;
 
@@ -51,10 +52,11 @@ public sealed class BannerTests : IDisposable
 
         banner.Show();
         Assert.True(banner.IsOnScreen);
-        Assert.Contains(HouseAd.GameName, DrawnTexts());
-        Assert.Contains(HouseAd.Tagline, DrawnTexts());
+        Assert.Contains(AdKit.Advertiser, DrawnTexts());
+        Assert.Contains(AdKit.Tagline, DrawnTexts());
         Assert.Contains("Ad", DrawnTexts());
-        Assert.Single(DrawnTexts(), t => HouseAd.All.Any(a => a.TruckName == t));
+        Assert.Single(DrawnTexts(), t => AdKit.Creatives.Any(a => a.Headline == t));
+        Assert.Contains(banner.Creative, AdKit.Creatives);
         Assert.Equal(AdNetwork.BannerSortingOrder, scene.World.Ui.Canvases[^1].sortingOrder);
 
         banner.Hide();
@@ -109,7 +111,7 @@ public sealed class BannerTests : IDisposable
         scene.Frames(1);
 
         Assert.True(banner.IsOnScreen);
-        Assert.Contains(HouseAd.GameName, DrawnTexts());
+        Assert.Contains(AdKit.Advertiser, DrawnTexts());
     }
 
     private string[] DrawnTexts()

@@ -47,15 +47,19 @@ public sealed class FullScreenAdTests : IDisposable
         var network = AdKit.Network(scene);
         UiKit.Canvas("Game", sortingOrder: 1000);
 
-        AdKit.LoadedInterstitial(scene, network).Show();
+        var ad = AdKit.LoadedInterstitial(scene, network);
+        ad.Show();
         scene.World.Ui.Layout();
 
         var view = network.FullScreenAd!;
+        var creative = ad.Creative!;
+        Assert.Contains(creative, AdKit.Creatives);
         Assert.Same(view.GetComponent<Canvas>(), scene.World.Ui.Canvases[^1]);
         Assert.Equal("Advertisement", Label(view, "Header"));
-        Assert.Equal(HouseAd.GameName, Label(view, "Poster/Title"));
-        Assert.Equal(HouseAd.Tagline, Label(view, "Poster/Tagline"));
-        Assert.Contains(HouseAd.All, a => a.TruckName.Replace(' ', '\n') == Label(view, "Poster/Truck"));
+        Assert.Equal(AdKit.Advertiser, Label(view, "Poster/Title"));
+        Assert.Equal(AdKit.Tagline, Label(view, "Poster/Tagline"));
+        Assert.Equal(creative.Headline.Replace(' ', '\n'), Label(view, "Poster/Headline"));
+        Assert.NotNull(view.transform.Find("Poster/Picture/Mark " + creative.Headline));
         Assert.Same(view.transform.Find("Blocker")!.gameObject.GetComponent<Image>(), scene.World.Ui.HitTest(new Vector2(5f, 715f)));
     }
 

@@ -26,6 +26,40 @@ public sealed class FrameSystemsTests
         Assert.NotNull(a);
     }
 
+    [Theory]
+    [InlineData(FrameStage.LateUpdate, FrameStage.Update, "adder|added,adder")]
+    [InlineData(FrameStage.LateUpdate, FrameStage.LateUpdate, "adder,added|adder,added")]
+    [InlineData(FrameStage.Update, FrameStage.EndOfFrame, "adder,added|adder,added")]
+    [InlineData(FrameStage.EndOfFrame, FrameStage.Input, "adder|added,adder")]
+    public void ASystemAddedDuringAFrameRunsFromItsStageOnAndTheRunningOneRunsOnce(FrameStage adderStage, FrameStage addedStage, string expected)
+    {
+        using var scene = new TestScene();
+        scene.Frames(1);
+        scene.World.AddSystem(adderStage, new Adder(scene, w => w.AddSystem(addedStage, new Marker(scene, "added"))));
+
+        scene.Frames(1);
+        scene.Mark("|");
+        scene.Frames(1);
+
+        Assert.Equal(expected, string.Join(",", scene.Journal).Replace(",|,", "|", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(FixedStage.Reports, FixedStage.Simulation, "adder|added,adder")]
+    [InlineData(FixedStage.Simulation, FixedStage.Reports, "adder,added|adder,added")]
+    [InlineData(FixedStage.Reports, FixedStage.Scripts, "adder|added,adder")]
+    public void AFixedStepSystemAddedDuringAStepRunsFromItsStageOnAndTheRunningOneRunsOnce(FixedStage adderStage, FixedStage addedStage, string expected)
+    {
+        using var scene = new TestScene();
+        scene.World.AddFixedStepSystem(new Adder(scene, w => w.AddFixedStepSystem(new Marker(scene, "added"), addedStage)), adderStage);
+
+        scene.World.Frame(1.0 / 60);
+        scene.Mark("|");
+        scene.World.Frame(1.0 / 60);
+
+        Assert.Equal(expected, string.Join(",", scene.Journal).Replace(",|,", "|", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void ObserversHearOfEveryObjectThatEndsParentsFirstAndOnlyOnce()
     {
@@ -53,6 +87,26 @@ public sealed class FrameSystemsTests
         public void Run(World world) => scene.Mark(text);
 
         public void Step(World world) => scene.Mark(text);
+    }
+
+    // Marks each run; adds its system on the first.
+    private sealed class Adder(TestScene scene, Action<World> add) : IFrameSystem, IFixedStepSystem
+    {
+        private bool added;
+
+        public void Run(World world) => Once(world);
+
+        public void Step(World world) => Once(world);
+
+        private void Once(World world)
+        {
+            scene.Mark("adder");
+            if (!added)
+            {
+                added = true;
+                add(world);
+            }
+        }
     }
 
     private sealed class Listener(List<string> heard) : IObjectEndObserver

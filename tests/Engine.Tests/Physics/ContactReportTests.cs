@@ -120,10 +120,10 @@ public sealed class ContactReportTests
         Assert.True(byGround.relativeVelocity.Y < -1f);
     }
 
-    private sealed class CollisionCatcher : Behaviour
+    private sealed class CollisionCatcher : Behaviour, ICollisionEnterHandler
     {
         public List<Collision> Seen { get; set; } = [];
 
-        protected internal override void OnCollisionEnter(Collision collision) => Seen.Add(collision);
+        public void OnCollisionEnter(Collision collision) => Seen.Add(collision);
     }
 }

@@ -4,19 +4,19 @@ using HeavyHaul.Engine.Physics;
 namespace HeavyHaul.Engine.Tests.Physics;
 
 /// <summary>Writes every physics report its object gets to a journal; a hook can act inside one.</summary>
-internal sealed class ReportLog : Behaviour
+internal sealed class ReportLog : Behaviour, ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler, ICollisionEnterHandler
 {
     public List<string> Journal { get; set; } = [];
 
     public Action<string>? Hook { get; set; }
 
-    protected internal override void OnTriggerEnter(Collider other) => Write("Enter", other.gameObject.name);
+    public void OnTriggerEnter(Collider other) => Write("Enter", other.gameObject.name);
 
-    protected internal override void OnTriggerStay(Collider other) => Write("Stay", other.gameObject.name);
+    public void OnTriggerStay(Collider other) => Write("Stay", other.gameObject.name);
 
-    protected internal override void OnTriggerExit(Collider other) => Write("Exit", other.gameObject.name);
+    public void OnTriggerExit(Collider other) => Write("Exit", other.gameObject.name);
 
-    protected internal override void OnCollisionEnter(Collision collision) => Write("Collision", collision.gameObject.name);
+    public void OnCollisionEnter(Collision collision) => Write("Collision", collision.gameObject.name);
 
     private void Write(string report, string other)
     {

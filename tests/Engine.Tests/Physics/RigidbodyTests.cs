@@ -166,11 +166,11 @@ public sealed class RigidbodyTests
         Assert.True(stays.Count >= 240, "stays " + stays.Count);
     }
 
-    private sealed class StayCounter : Behaviour
+    private sealed class StayCounter : Behaviour, ITriggerStayHandler
     {
         public int Count { get; private set; }
 
-        protected internal override void OnTriggerStay(Collider other) => Count++;
+        public void OnTriggerStay(Collider other) => Count++;
     }
 
     private sealed class Pusher : Behaviour

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HeavyHaul.Engine.UI;
 
 namespace HeavyHaul.Engine.Tests.UI;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Rendering;
+using HeavyHaul.Engine.UI;
 using HeavyHaul.Engine.Vehicles;
 
 namespace HeavyHaul.Engine.Tests.Vehicles;

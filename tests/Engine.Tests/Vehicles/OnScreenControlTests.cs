@@ -1,5 +1,6 @@
 using System.Numerics;
 using HeavyHaul.Engine.Core;
+using HeavyHaul.Engine.UI;
 
 namespace HeavyHaul.Engine.Tests.Vehicles;
 

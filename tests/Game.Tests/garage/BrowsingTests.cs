@@ -1,6 +1,7 @@
 using System.Numerics;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Rendering;
+using HeavyHaul.Engine.UI;
 using HeavyHaul.Game.Garage;
 using HeavyHaul.Game.Map;
 using HeavyHaul.Game.Menus;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HeavyHaul.Engine.Platform;
+using HeavyHaul.Engine.UI;
 using HeavyHaul.Game.Garage;
 using HeavyHaul.Game.State;
 using HeavyHaul.Game.Tests.UI;

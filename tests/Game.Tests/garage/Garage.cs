@@ -2,6 +2,7 @@ using HeavyHaul.Content.Audio;
 using HeavyHaul.Engine.Audio;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Prefs;
+using HeavyHaul.Engine.UI;
 using HeavyHaul.Game.Garage;
 using HeavyHaul.Game.UI;
 

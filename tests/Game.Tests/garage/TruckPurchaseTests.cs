@@ -1,6 +1,7 @@
 using System.Numerics;
 using HeavyHaul.Engine.Platform;
 using HeavyHaul.Engine.Tweens;
+using HeavyHaul.Engine.UI;
 using HeavyHaul.Game.Garage;
 using HeavyHaul.Game.State;
 using HeavyHaul.Game.Tests.UI;

@@ -1,6 +1,7 @@
 using HeavyHaul.Content.Audio;
 using HeavyHaul.Engine.Audio;
 using HeavyHaul.Engine.Core;
+using HeavyHaul.Engine.UI;
 using HeavyHaul.Game.Map;
 using HeavyHaul.Game.State;
 using HeavyHaul.Game.UI;

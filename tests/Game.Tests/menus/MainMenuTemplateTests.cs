@@ -5,6 +5,7 @@ using HeavyHaul.Content.UI;
 using HeavyHaul.Engine.Ads;
 using HeavyHaul.Engine.Audio;
 using HeavyHaul.Engine.Core;
+using HeavyHaul.Engine.Rendering;
 using HeavyHaul.Engine.UI;
 using HeavyHaul.Game.Menus;
 using HeavyHaul.Game.UI;

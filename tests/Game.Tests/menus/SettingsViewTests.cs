@@ -2,6 +2,7 @@ using System.Numerics;
 using HeavyHaul.Engine.Ads;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Prefs;
+using HeavyHaul.Engine.UI;
 using HeavyHaul.Engine.Vehicles;
 using HeavyHaul.Game.Menus;
 using HeavyHaul.Game.State;

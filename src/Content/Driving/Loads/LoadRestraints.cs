@@ -11,7 +11,7 @@ namespace HeavyHaul.Content.Driving.Loads;
 /// them; the loads then go on with their own momentum. Knocks from the truck's own loads and
 /// trailer never count.
 /// </summary>
-public sealed class LoadRestraints : Behaviour
+public sealed class LoadRestraints : Behaviour, ICollisionEnterHandler
 {
     private readonly List<Collider> restraints = [];
 
@@ -59,7 +59,7 @@ public sealed class LoadRestraints : Behaviour
         }
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    public void OnCollisionEnter(Collision collision)
     {
         if (IsBroken || collision.transform.root == transform.root)
         {

@@ -29,7 +29,7 @@ namespace HeavyHaul.Engine.Vehicles;
 /// slip, gear changes, brake release, collisions and horn. Nothing is allocated per step or frame.
 /// </para>
 /// </summary>
-public sealed class CarController : Behaviour
+public sealed class CarController : Behaviour, ICollisionEnterHandler
 {
     private const float Gravity = 9.81f;
     private const float RadToRpm = 60f / (2f * MathF.PI);
@@ -307,7 +307,7 @@ public sealed class CarController : Behaviour
         sounds.Update(dt);
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    public void OnCollisionEnter(Collision collision)
     {
         // The truck's own trailer and loads knock against it all the time; that is not a crash.
         if (collision.transform.root == transform.root)

@@ -7,9 +7,10 @@ namespace HeavyHaul.Engine.Ads;
 /// <summary>
 /// A simulated, offline ad network for one world, behaving like a mobile one: banners,
 /// interstitials and one rewarded video load after <see cref="AdNetworkOptions.LoadLatency"/>
-/// seconds and fill at <see cref="AdNetworkOptions.FillRate"/>, drawn from a generator seeded from
-/// the world's seed. Everything runs on the world's real-time clock (virtual when headless) at the
-/// end of each frame, so a scripted run gives the same results every time, and nothing stops at
+/// seconds and fill at <see cref="AdNetworkOptions.FillRate"/> with one of the creatives the game
+/// handed it (none handed: a plain test ad), drawn from a generator seeded from the world's seed.
+/// Everything runs on the world's real-time clock (virtual when headless) at the end of each
+/// frame, so a scripted run gives the same results every time, and nothing stops at
 /// time scale 0. The rewarded video's events are decided here on the main thread and raised on the
 /// callback thread while the frame waits (<see cref="AdCallbackThread"/>).
 /// </summary>
@@ -37,20 +38,25 @@ public sealed class AdNetwork : IFrameSystem, IObjectEndObserver
 
     private static readonly ConditionalWeakTable<World, AdNetwork> Networks = new();
 
+    // What a network handed no creatives serves, as test ad units do.
+    private static readonly HouseAd TestAd = new("Ads", "Test ad", "Sample", AdUi.Control);
+
     private readonly World world;
     private readonly GameRandom random;
     private readonly InputCapture capture;
     private readonly List<LoadableAd> loading = [];
     private readonly List<PendingAdEvent> due = [];
     private readonly List<BannerView> banners = [];
+    private readonly HouseAd[] creatives;
     private RewardedVideoAd? rewardedVideo;
     private bool releaseCapture;
     private int bannerCount;
 
-    private AdNetwork(World world, AdNetworkOptions options)
+    private AdNetwork(World world, AdNetworkOptions options, HouseAd[] creatives)
     {
         this.world = world;
         Options = options;
+        this.creatives = creatives;
         random = new GameRandom(world.Random.Seed ^ SeedSalt);
         capture = InputCapture.Of(world);
     }
@@ -59,6 +65,9 @@ public sealed class AdNetwork : IFrameSystem, IObjectEndObserver
     public static AdNetwork Current => For(World.Current);
 
     public AdNetworkOptions Options { get; }
+
+    /// <summary>What a fill may bring, as handed over at installation (none: the network's test ad).</summary>
+    public IReadOnlyList<HouseAd> Creatives => creatives;
 
     public bool IsInitialized { get; private set; }
 
@@ -73,24 +82,33 @@ public sealed class AdNetwork : IFrameSystem, IObjectEndObserver
     /// <summary>Banners not yet destroyed, in the order they were made.</summary>
     public IReadOnlyList<BannerView> Banners => banners;
 
-    /// <summary>The world's network; one with the default options when none was installed.</summary>
+    /// <summary>The world's network; one with the default options serving test ads when none was installed.</summary>
     public static AdNetwork For(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         return Networks.TryGetValue(world, out var network) ? network : Install(world, new AdNetworkOptions());
     }
 
-    /// <summary>Gives <paramref name="world"/> its network. Its step runs last in every frame, so it may be added mid-frame.</summary>
-    public static AdNetwork Install(World world, AdNetworkOptions options)
+    /// <summary>
+    /// Gives <paramref name="world"/> its network, serving <paramref name="creatives"/> (every fill is
+    /// one of them; without any, a plain test ad). Its step runs last in every frame, so it may be added mid-frame.
+    /// </summary>
+    public static AdNetwork Install(World world, AdNetworkOptions options, IEnumerable<HouseAd>? creatives = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
+        HouseAd[] served = [.. creatives ?? []];
+        if (Array.IndexOf(served, null) >= 0)
+        {
+            throw new ArgumentException("A creative is missing from the list", nameof(creatives));
+        }
+
         if (Networks.TryGetValue(world, out _))
         {
             throw new InvalidOperationException("This world already has an ad network");
         }
 
-        var network = new AdNetwork(world, options);
+        var network = new AdNetwork(world, options, served);
         Networks.Add(world, network);
         world.AddSystem(FrameStage.EndOfFrame, network, "ad network");
         world.AddObjectEndObserver(network);
@@ -193,7 +211,7 @@ public sealed class AdNetwork : IFrameSystem, IObjectEndObserver
             return false;
         }
 
-        FullScreenAd = FullScreenAdView.Create(this, ad, kind, ad.Creative ?? HouseAd.All[0], world.Clock.RealTime);
+        FullScreenAd = FullScreenAdView.Create(this, ad, kind, ad.Creative ?? TestAd, world.Clock.RealTime);
         capture.Begin(this);
         releaseCapture = false;
         Log.Info(LogPrefix + ad.Description + " shown");
@@ -316,10 +334,10 @@ public sealed class AdNetwork : IFrameSystem, IObjectEndObserver
         }
         else
         {
-            creative = HouseAd.All[random.Range(0, HouseAd.All.Length)];
+            creative = creatives.Length == 0 ? TestAd : creatives[random.Range(0, creatives.Length)];
         }
 
-        Log.Info(LogPrefix + ad.Description + (creative != null ? " loaded: " + creative.TruckName : " failed to load: " + failure));
+        Log.Info(LogPrefix + ad.Description + (creative != null ? " loaded: " + creative.Headline : " failed to load: " + failure));
         ad.Finish(creative, failure);
     }
 

@@ -1,0 +1,13 @@
+using HeavyHaul.Engine.Core;
+
+namespace HeavyHaul.Engine.UI;
+
+/// <summary>A world's UI, made with its pointer step on first use (the first canvas, or a host asking).</summary>
+public static class WorldUi
+{
+    extension(World world)
+    {
+        /// <summary>The live canvases of this world, their layout, hit tests, pointer and focus.</summary>
+        public UISystem Ui => world.Services.GetOrAdd(static w => new UISystem(w));
+    }
+}
