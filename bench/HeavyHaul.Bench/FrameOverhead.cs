@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime;
 using System.Runtime.CompilerServices;
 using HeavyHaul.Engine.Core;
 
@@ -8,8 +7,9 @@ namespace HeavyHaul.Bench;
 /// <summary>
 /// What the engine's frame costs on top of the scripts it calls: a headless frame of 1,000 live
 /// behaviours against a plain loop calling the same method on each. Both run in alternating rounds
-/// until the JIT has settled, then in timed rounds that alternate too; the ratio and the cost in
-/// nanoseconds a behaviour a frame are the medians of each pair of rounds' own figures.
+/// until the JIT has settled (<see cref="JitSettle"/>), then in timed rounds that alternate too;
+/// the ratio and the cost in nanoseconds a behaviour a frame are the medians of each pair of
+/// rounds' own figures.
 /// Run it before anything else in the process: the runtime compiles the engine's step loop for the
 /// script types it saw while profiling it, so a loop first profiled on other scripts (the trucks,
 /// the menus) guesses one of their types, and the figure then depends on which ran when.
@@ -22,11 +22,6 @@ internal static class FrameOverhead
     private const double FrameTime = 1.0 / 60.0;
     private const float Delta = 1f / 60f;
 
-    // The runtime promotes hot methods a tenth of a second after its last new compile, in the
-    // background: a process that compiled nothing for half a second runs its final code.
-    private static readonly TimeSpan Quiet = TimeSpan.FromMilliseconds(500);
-    private static readonly TimeSpan MaxWarmUp = TimeSpan.FromSeconds(15);
-
     public static (double Ratio, double NanosecondsPerBehaviour) Measure()
     {
         var world = new World();
@@ -37,10 +32,11 @@ internal static class FrameOverhead
         }
 
         world.Frame(FrameTime); // runs the start steps
-        if (!WarmUp(world, movers))
+        JitSettle.WarmUp("frame-overhead", () =>
         {
-            Console.Error.WriteLine("frame-overhead: the JIT was still compiling after " + MaxWarmUp.TotalSeconds + " s of warm-up");
-        }
+            EngineRound(world);
+            PlainRound(movers);
+        });
 
         var ratios = new double[Rounds];
         var nanoseconds = new double[Rounds];
@@ -53,32 +49,6 @@ internal static class FrameOverhead
         }
 
         return (Stats.Median(ratios), Stats.Median(nanoseconds));
-    }
-
-    // Rounds until no method has been compiled for a while: tiered compilation has promoted
-    // everything these loops call, so the timed rounds do not straddle a switch of code.
-    private static bool WarmUp(World world, Mover[] movers)
-    {
-        var total = Stopwatch.StartNew();
-        var sinceCompile = Stopwatch.StartNew();
-        var compiled = JitInfo.GetCompiledMethodCount();
-        while (total.Elapsed < MaxWarmUp)
-        {
-            EngineRound(world);
-            PlainRound(movers);
-            var now = JitInfo.GetCompiledMethodCount();
-            if (now != compiled)
-            {
-                compiled = now;
-                sinceCompile.Restart();
-            }
-            else if (sinceCompile.Elapsed >= Quiet)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     // Compiled fully optimised at once, like the plain loop, so neither timing loop waits on tiering.
