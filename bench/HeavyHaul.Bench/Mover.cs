@@ -12,6 +12,13 @@ internal sealed class Mover : Behaviour
     public void Move(float deltaTime)
     {
         phase += deltaTime;
+        // Kept within a turn: past about 120 radians the C library's sine takes a slower path, and
+        // the work timed would grow the longer the benchmark runs.
+        if (phase > MathF.Tau)
+        {
+            phase -= MathF.Tau;
+        }
+
         position += new Vector3(MathF.Sin(phase), 0f, MathF.Cos(phase)) * deltaTime;
     }
 

@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
 using HeavyHaul.App;
-using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Platform;
 using HeavyHaul.Engine.Prefs;
 using HeavyHaul.Game.Menus;
@@ -10,9 +8,8 @@ namespace HeavyHaul.Bench;
 
 /// <summary>
 /// Prints the engine's figures, one per line:
-/// frame-overhead-ratio (an engine frame with 1,000 live behaviours against a plain loop calling
-/// the same 1,000 methods, measured in this run), bytes-per-frame (allocated by a steady-state
-/// headless frame of the menu scene), scene-build-growth (<see cref="SceneBuildGrowth"/>),
+/// frame-overhead-ratio and frame-overhead-ns-per-behaviour (<see cref="FrameOverhead"/>),
+/// bytes-per-frame (allocated by a steady-state headless frame of the menu scene), scene-build-growth (<see cref="SceneBuildGrowth"/>),
 /// transform-set-ns (<see cref="TransformSet"/>), tween-update-us and tween-bytes-per-frame
 /// (<see cref="TweenUpdate"/>), animator-update-us and animator-bytes-per-frame
 /// (<see cref="AnimatorUpdate"/>), map-art-first-ms and map-art-ms (<see cref="MapArtBuild"/>),
@@ -24,8 +21,6 @@ namespace HeavyHaul.Bench;
 /// </summary>
 internal static class Program
 {
-    private const int Behaviours = 1000;
-
     private static int Main(string[] args)
     {
         Log.WriteToConsole = false;
@@ -56,10 +51,11 @@ internal static class Program
             return 0;
         }
 
+        // First, before any other script has run: see FrameOverhead for why.
+        var overhead = FrameOverhead.Measure();
         var physics = RigPhysicsStep.Measure();
         var mapArt = MapArtBuild.Measure();
         var trucks = TruckArt.FirstUse();
-        var ratio = FrameOverheadRatio();
         var bytes = BytesPerMenuFrame();
         var mapBytes = MapFrameBytes.Measure();
         double growth;
@@ -74,7 +70,8 @@ internal static class Program
             animators = AnimatorUpdate.Measure(prefs);
         }
 
-        Console.WriteLine("frame-overhead-ratio: " + ratio.ToString("0.00", CultureInfo.InvariantCulture));
+        Console.WriteLine("frame-overhead-ratio: " + overhead.Ratio.ToString("0.00", CultureInfo.InvariantCulture));
+        Console.WriteLine("frame-overhead-ns-per-behaviour: " + overhead.NanosecondsPerBehaviour.ToString("0.0", CultureInfo.InvariantCulture));
         Console.WriteLine("bytes-per-frame: " + bytes.ToString("0", CultureInfo.InvariantCulture));
         Console.WriteLine("scene-build-growth: " + growth.ToString("0.00", CultureInfo.InvariantCulture));
         Console.WriteLine("transform-set-ns: " + setNanoseconds.ToString("0", CultureInfo.InvariantCulture));
@@ -91,46 +88,6 @@ internal static class Program
         Console.WriteLine("physics-step-ms-p99: " + physics.P99.ToString("0.000", CultureInfo.InvariantCulture));
         Console.WriteLine("physics-bytes-per-step: " + physics.BytesPerStep.ToString("0", CultureInfo.InvariantCulture));
         return 0;
-    }
-
-    private static double FrameOverheadRatio()
-    {
-        var world = new World();
-        var movers = new Mover[Behaviours];
-        for (var i = 0; i < Behaviours; i++)
-        {
-            movers[i] = new GameObject("Mover" + i).AddComponent<Mover>();
-        }
-
-        world.Frame(1.0 / 60.0); // runs the start steps
-
-        const int frames = 2000;
-        const int rounds = 7;
-        var engine = new double[rounds];
-        var plain = new double[rounds];
-        for (var round = 0; round < rounds; round++)
-        {
-            var watch = Stopwatch.StartNew();
-            for (var f = 0; f < frames; f++)
-            {
-                world.Frame(1.0 / 60.0);
-            }
-
-            engine[round] = watch.Elapsed.TotalMilliseconds;
-
-            watch.Restart();
-            for (var f = 0; f < frames; f++)
-            {
-                for (var i = 0; i < movers.Length; i++)
-                {
-                    movers[i].Move(1f / 60f);
-                }
-            }
-
-            plain[round] = watch.Elapsed.TotalMilliseconds;
-        }
-
-        return Stats.Median(engine) / Stats.Median(plain);
     }
 
     // The main menu of a returning player, ten seconds in: its showcase built, its engine idling.

@@ -7,7 +7,7 @@ namespace HeavyHaul.Bench;
 
 /// <summary>
 /// The cost of setting the world position of a transform five levels deep (under four rotated,
-/// scaled and moved ancestors), in nanoseconds per set, after warm-up.
+/// scaled and moved ancestors), in nanoseconds per set, once the JIT has settled.
 /// </summary>
 internal static class TransformSet
 {
@@ -30,7 +30,7 @@ internal static class TransformSet
         }
 
         var target = parent!;
-        SetMany(target, SetsPerRound); // warm-up
+        JitSettle.WarmUp("transform-set", () => SetMany(target, SetsPerRound));
         var perSet = new double[Rounds];
         for (var round = 0; round < Rounds; round++)
         {

@@ -6,14 +6,12 @@ namespace HeavyHaul.Engine.Ads;
 /// <summary>
 /// The ad network's callback thread, one for the process as a mobile SDK has: ad events reach
 /// their subscribers here, off the main thread. The frame that hands over a batch waits until
-/// every subscriber has returned, so the frame in which the game sees an event never depends on
-/// how the threads were scheduled. Subscribers hand game work to the main-thread queue.
+/// every subscriber has returned, however long that takes: game code never runs on two threads at
+/// once, and the frame in which the game sees an event never depends on how the threads were
+/// scheduled. Subscribers hand game work to the main-thread queue.
 /// </summary>
 internal static class AdCallbackThread
 {
-    // Only a subscriber that hangs gets here; the game then goes on rather than freeze with it.
-    private static readonly TimeSpan HandOffLimit = TimeSpan.FromSeconds(10);
-
     private static readonly Lock Gate = new();
     private static readonly BlockingCollection<Batch> Work = [];
     private static Thread? thread;
@@ -21,6 +19,12 @@ internal static class AdCallbackThread
 
     /// <summary>Whether the calling code runs on the callback thread (inside an ad event).</summary>
     public static bool IsCurrent => Environment.CurrentManagedThreadId == Volatile.Read(ref threadId);
+
+    /// <summary>
+    /// How long a hand-off may take before the log reports a subscriber that seems to hang. The
+    /// frame goes on waiting: carrying on would run the game on two threads at once.
+    /// </summary>
+    internal static TimeSpan HandOffLimit { get; set; } = TimeSpan.FromSeconds(10);
 
     /// <summary>Raises the events in order on the callback thread and returns once all of them were raised.</summary>
     public static void RaiseAndWait(PendingAdEvent[] events)
@@ -35,14 +39,14 @@ internal static class AdCallbackThread
         EnsureStarted();
         var batch = new Batch(events);
         Work.Add(batch);
-        if (batch.Done.Wait(HandOffLimit))
+        if (!batch.Done.Wait(HandOffLimit))
         {
-            batch.Done.Dispose();
+            Log.Error("An ad event subscriber has taken more than " + HandOffLimit.TotalSeconds + " s; the frame waits until it returns");
+            batch.Done.Wait();
         }
-        else
-        {
-            Log.Error("An ad event subscriber took more than " + HandOffLimit.TotalSeconds + " s; the game goes on without waiting for it");
-        }
+
+        // Set, so the callback thread is done with it.
+        batch.Done.Dispose();
     }
 
     private static void EnsureStarted()

@@ -5,17 +5,30 @@ namespace HeavyHaul.App.Soak;
 /// <summary>The process's memory at one moment: the managed heap, the resident set and the collection counts so far.</summary>
 internal readonly record struct MemorySample(long HeapBytes, long ResidentBytes, int Gen0, int Gen1, int Gen2)
 {
+    // Every collection a sample forced, in this process: the counts say how often the game collected.
+    private static int forcedCollections;
+
     /// <summary>
-    /// Reads the figures now, without forcing a collection (that would count as one). The heap is
-    /// what the last collection left in use: the bytes allocated since then are mostly garbage
-    /// not yet swept, and counting them made two samples differ by a fifth for nothing.
+    /// Reads the figures after a blocking, compacting full collection, so that the heap is what the
+    /// game really keeps: what a young collection leaves behind still holds old garbage, and moved
+    /// by tens of megabytes between minutes. The collections that samples forced are left out of
+    /// the counts, this one's too.
     /// </summary>
-    public static MemorySample Take() => new(
-        HeapInUseAfterLastCollection(),
-        ResidentBytesNow(),
-        GC.CollectionCount(0),
-        GC.CollectionCount(1),
-        GC.CollectionCount(2));
+    public static MemorySample Take()
+    {
+        var before = GC.CollectionCount(2);
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        var heap = HeapInUseAfterLastCollection();
+        var forced = Interlocked.Add(ref forcedCollections, GC.CollectionCount(2) - before);
+
+        // A full collection collects the young generations too, and counts for each.
+        return new(
+            heap,
+            ResidentBytesNow(),
+            GC.CollectionCount(0) - forced,
+            GC.CollectionCount(1) - forced,
+            GC.CollectionCount(2) - forced);
+    }
 
     /// <summary>The managed heap the most recent collection left, less its free fragments.</summary>
     public static long HeapInUseAfterLastCollection()

@@ -257,11 +257,33 @@ internal sealed class ObjectLifecycle(World world)
         obj.BuildIndex < created.Length && ReferenceEquals(created[obj.BuildIndex], obj);
 
     // Specialised per step through a struct type argument, so the call and the pass check inline:
-    // this loop is the engine's hottest path.
+    // this loop is the engine's hottest path. The guard wraps the loop rather than each call: a try
+    // inside the loop kept every local of it in memory.
     private static void RunList<TStep>(BehaviourList list, int pass)
         where TStep : struct, IBehaviourStep
     {
-        for (var i = 0; i < list.Count; i++)
+        var index = 0;
+        Behaviour? running = null;
+        while (true)
+        {
+            try
+            {
+                RunFrom<TStep>(list, pass, ref index, ref running);
+                return;
+            }
+            catch (Exception e)
+            {
+                GameCode.Report((object?)running ?? list, TStep.Name, e);
+                index++;
+            }
+        }
+    }
+
+    // Runs the list from index on; what it is calling stays in index and running for the guard.
+    private static void RunFrom<TStep>(BehaviourList list, int pass, ref int index, ref Behaviour? running)
+        where TStep : struct, IBehaviourStep
+    {
+        for (var i = index; i < list.Count; i++)
         {
             var behaviour = list[i];
             if (behaviour == null || !behaviour.Started || behaviour.gameObject.IsMarkedForDestruction)
@@ -277,14 +299,9 @@ internal sealed class ObjectLifecycle(World world)
             }
 
             last = pass;
-            try
-            {
-                TStep.Run(behaviour);
-            }
-            catch (Exception e)
-            {
-                GameCode.Report(behaviour, TStep.Name, e);
-            }
+            index = i;
+            running = behaviour;
+            TStep.Run(behaviour);
         }
     }
 

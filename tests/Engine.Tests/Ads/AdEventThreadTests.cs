@@ -41,6 +41,73 @@ public sealed class AdEventThreadTests : IDisposable
     }
 
     [Fact]
+    public void ASubscriberPastTheHandOffLimitStillHoldsTheFrame()
+    {
+        var network = AdKit.Network(scene);
+        var inside = 0;
+        var overlaps = 0;
+        var subscriberRunning = false;
+        using var mainRan = new ManualResetEventSlim();
+        void Enter()
+        {
+            if (Interlocked.Increment(ref inside) > 1)
+            {
+                Interlocked.Increment(ref overlaps);
+            }
+        }
+
+        void Exit() => Interlocked.Decrement(ref inside);
+
+        scene.Spawn("Player");
+        foreach (var step in new[] { "FixedUpdate", "Update", "LateUpdate" })
+        {
+            scene.On("Player", step, _ =>
+            {
+                Enter();
+                if (Volatile.Read(ref subscriberRunning))
+                {
+                    mainRan.Set();
+                }
+
+                Exit();
+            });
+        }
+
+        var heard = 0;
+        network.RewardedVideo.Loaded += (_, _) =>
+        {
+            Enter();
+            Volatile.Write(ref subscriberRunning, true);
+
+            // Past the limit until the frame has said so, then long enough for the main thread to
+            // run a step if it went on (when it waits, as it must, the step never comes).
+            Assert.True(SpinWait.SpinUntil(() => Log.Contains("An ad event subscriber"), TimeSpan.FromSeconds(30)));
+            mainRan.Wait(TimeSpan.FromMilliseconds(300));
+            Volatile.Write(ref subscriberRunning, false);
+            Interlocked.Increment(ref heard);
+            Exit();
+        };
+
+        var limit = AdCallbackThread.HandOffLimit;
+        AdCallbackThread.HandOffLimit = TimeSpan.FromMilliseconds(20);
+        try
+        {
+            scene.Frames(1);
+            network.RewardedVideo.LoadAd(new AdRequest(), "video");
+            scene.Frames(95);
+        }
+        finally
+        {
+            AdCallbackThread.HandOffLimit = limit;
+        }
+
+        Assert.Equal(0, Volatile.Read(ref overlaps));
+        Assert.False(mainRan.IsSet);
+        Assert.Equal(1, Volatile.Read(ref heard));
+        Assert.Single(Log.Lines, l => l.Contains("ERROR An ad event subscriber", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ASubscriberThatThrowsIsReportedAndTheOthersStillHear()
     {
         var network = AdKit.Network(scene);

@@ -46,6 +46,26 @@ public sealed class GuardTests
         Assert.False(scene.World.Clock.InFixedStep);
     }
 
+    [Theory]
+    [InlineData("FixedUpdate")]
+    [InlineData("Update")]
+    [InlineData("LateUpdate")]
+    public void AScriptStepThatThrowsIsReportedAsItsOwnAndTheScriptsAfterItStillTakeTheirs(string step)
+    {
+        using var scene = new TestScene();
+        scene.Spawn("A");
+        scene.Spawn("B");
+        scene.Spawn("C");
+        scene.Track("A", "B", "C");
+        scene.At(2, "B", step, _ => throw new InvalidOperationException("boom"));
+
+        scene.Frames(3);
+
+        Assert.All(new[] { "A", "B", "C" }, name => Assert.Equal(3, scene.Count(name + "." + step)));
+        var error = Assert.Single(Log.Lines, l => l.StartsWith("ERROR Exception in", StringComparison.Ordinal));
+        Assert.StartsWith("ERROR Exception in Recorder." + step + ": System.InvalidOperationException: boom", error, StringComparison.Ordinal);
+    }
+
     private static IEnumerator WaitOnThrowingCondition()
     {
         yield return new WaitUntil(() => throw new InvalidOperationException("boom"));

@@ -62,10 +62,57 @@ public sealed class SoakFiguresTests
     }
 
     [Fact]
+    public void TheHeapLeavesOutGarbageThatReachedTheOldGeneration()
+    {
+        LeaveOldGarbage(64 << 20);
+
+        // The last collection is a young one: the dead old objects are still in the heap it left.
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        var heap = MemorySample.Take().HeapBytes;
+
+        // What a full compacting collection right after leaves; the test runner's own threads
+        // allocate too, so the two are compared at once rather than with a figure from before.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        var kept = MemorySample.HeapInUseAfterLastCollection();
+        Assert.InRange(heap - kept, -(16L << 20), 16L << 20);
+    }
+
+    [Fact]
+    public void TheCollectionsASampleForcesAreNotCounted()
+    {
+        var first = MemorySample.Take();
+        var second = MemorySample.Take();
+
+        Assert.Equal((first.Gen0, first.Gen1, first.Gen2), (second.Gen0, second.Gen1, second.Gen2));
+        Assert.True(GC.CollectionCount(2) >= second.Gen2 + 2, "two forced collections ran");
+    }
+
+    [Fact]
     public void TheResidentMemoryOfThisProcessIsRead()
     {
         // Linux is where the game and its CI run.
         var bytes = MemorySample.ResidentBytesNow();
         Assert.InRange(bytes, 1L << 20, 1L << 40);
+    }
+
+    // Small arrays, as the game's are (it keeps arrays under 1 MB out of the large-object heap), held
+    // through young collections until they reach the old generation, then dropped.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void LeaveOldGarbage(int bytes)
+    {
+        var chunks = new byte[bytes / 16384][];
+        for (var i = 0; i < chunks.Length; i++)
+        {
+            chunks[i] = new byte[16384];
+        }
+
+        // The collector may keep survivors where they are for a collection: a few rounds at most.
+        for (var round = 0; round < 8 && GC.GetGeneration(chunks[^1]) < 2; round++)
+        {
+            GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        }
+
+        Assert.Equal(2, GC.GetGeneration(chunks[^1]));
+        GC.KeepAlive(chunks);
     }
 }
