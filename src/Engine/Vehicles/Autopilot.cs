@@ -186,7 +186,7 @@ public sealed class Autopilot : Behaviour
 
         Track(position);
         var remaining = PathLength - progress;
-        var steer = PursuitSteer(position, forward, speed, groundSpeed);
+        var steer = PursuitSteer(position, forward, speed);
 
         if (!stopping && remaining <= (speed * speed / (2f * stopDeceleration)) + 0.3f)
         {
@@ -459,7 +459,7 @@ public sealed class Autopilot : Behaviour
         return points[i] + ((points[i + 1] - points[i]) * Math.Max(t, 0f));
     }
 
-    private float PursuitSteer(Vector2 position, Vector2 forward, float speed, float groundSpeed)
+    private float PursuitSteer(Vector2 position, Vector2 forward, float speed)
     {
         if (points.Count < 2)
         {
@@ -481,9 +481,7 @@ public sealed class Autopilot : Behaviour
         var wheelAngle = MathF.Atan2(2f * wheelbase * MathF.Sin(alpha), distance);
 
         // The car narrows its lock with speed; ask for the angle as a share of the lock it has now.
-        var tuning = car!.Tuning;
-        var fade = Math.Clamp(groundSpeed * 3.6f / Math.Max(tuning.SteerFadeSpeed, 1f), 0f, 1f);
-        var lockAngle = (tuning.MaxSteerAngle + ((tuning.HighSpeedSteerAngle - tuning.MaxSteerAngle) * fade)) * Deg;
+        var lockAngle = car!.SteerLock(speed);
         if (!(lockAngle > 0f))
         {
             return 0f;

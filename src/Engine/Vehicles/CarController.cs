@@ -56,7 +56,7 @@ public sealed class CarController : Behaviour
     private float crashStrength;
     private int drivenCount;
     private bool suspensionReady;
-    private float wheelbase;
+    private float wheelbase = -1f;
 
     /// <summary>The driver's controls; null uses the values set by code.</summary>
     public DrivingInput? input;
@@ -142,6 +142,28 @@ public sealed class CarController : Behaviour
     /// <summary>Whether the handbrake holds this step.</summary>
     public bool HandbrakeOn => handbrakeOn;
 
+    /// <summary>
+    /// The steering lock at <paramref name="speed"/> (metres per second along the nose, either way),
+    /// radians: full steer turns the steered wheels this far. The tuning's lock narrows with speed,
+    /// and above the speed where full lock would ask more than
+    /// <see cref="CarTuning.MaxSteerLateralAcceleration"/> sideways it narrows to that. Whoever
+    /// maps a wheel angle to a steer (the autopilot) divides by this.
+    /// </summary>
+    public float SteerLock(float speed)
+    {
+        speed = float.IsFinite(speed) ? Math.Abs(speed) : 0f;
+        var fade = Unit(speed * 3.6f / tuning.SteerFadeSpeed);
+        var lockAngle = (tuning.MaxSteerAngle + ((tuning.HighSpeedSteerAngle - tuning.MaxSteerAngle) * fade)) * Deg;
+        var length = Wheelbase();
+        if (length > 0f && speed > 1f && tuning.MaxSteerLateralAcceleration > 0f)
+        {
+            // A turn of radius wheelbase / tan(lock) at this speed asks v^2 / radius sideways.
+            lockAngle = Math.Min(lockAngle, MathF.Atan(length * tuning.MaxSteerLateralAcceleration / (speed * speed)));
+        }
+
+        return lockAngle;
+    }
+
     /// <summary>Sets the numbers: the body's mass (now, or at the first step if the body comes later), a new engine and a gearbox (keeping its two flags), in its starting gear.</summary>
     public void Configure(CarTuning settings)
     {
@@ -162,6 +184,7 @@ public sealed class CarController : Behaviour
         var wheel = new CarWheel(visual, radius) { steers = steers, driven = driven, handbrake = handbrake };
         wheels.Add(wheel);
         suspensionReady = false;
+        wheelbase = -1f;
         return wheel;
     }
 
@@ -404,26 +427,12 @@ public sealed class CarController : Behaviour
 
         suspensionReady = true;
         drivenCount = 0;
-        float steeredZ = 0f, steered = 0f, fixedZ = 0f, unsteered = 0f;
         for (var i = 0; i < wheels.Count; i++)
         {
-            var wheel = wheels[i];
-            drivenCount += wheel.driven ? 1 : 0;
-            if (wheel.steers)
-            {
-                steeredZ += wheel.RestLocalPosition.Z;
-                steered++;
-            }
-            else
-            {
-                fixedZ += wheel.RestLocalPosition.Z;
-                unsteered++;
-            }
+            drivenCount += wheels[i].driven ? 1 : 0;
         }
 
-        // From the steered axles to the middle of the others: what the turn's radius follows.
-        wheelbase = steered > 0f && unsteered > 0f ? Math.Abs((steeredZ / steered) - (fixedZ / unsteered)) : 0f;
-
+        wheelbase = -1f;
         ShareRestLoad();
         for (var i = 0; i < wheels.Count; i++)
         {
@@ -439,6 +448,35 @@ public sealed class CarController : Behaviour
                 wheel.damper = MathF.Sqrt(wheel.spring * carried);
             }
         }
+    }
+
+    // From the steered axles to the middle of the others: what the turn's radius follows. Measured
+    // at the first use after the wheels were set up (the autopilot may ask before the first step).
+    private float Wheelbase()
+    {
+        if (wheelbase >= 0f)
+        {
+            return wheelbase;
+        }
+
+        float steeredZ = 0f, steered = 0f, fixedZ = 0f, unsteered = 0f;
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            var wheel = wheels[i];
+            if (wheel.steers)
+            {
+                steeredZ += wheel.RestLocalPosition.Z;
+                steered++;
+            }
+            else
+            {
+                fixedZ += wheel.RestLocalPosition.Z;
+                unsteered++;
+            }
+        }
+
+        wheelbase = steered > 0f && unsteered > 0f ? Math.Abs((steeredZ / steered) - (fixedZ / unsteered)) : 0f;
+        return wheelbase;
     }
 
     // The weight on each wheel at rest, as a level rigid body on springs shares it: the loads lie on
@@ -542,16 +580,7 @@ public sealed class CarController : Behaviour
 
     private void UpdateSteering(float dt)
     {
-        var fade = Unit(SpeedKmh / tuning.SteerFadeSpeed);
-        var lockAngle = (tuning.MaxSteerAngle + ((tuning.HighSpeedSteerAngle - tuning.MaxSteerAngle) * fade)) * Deg;
-        var speed = Math.Abs(ForwardSpeed);
-        if (wheelbase > 0f && speed > 1f && tuning.MaxSteerLateralAcceleration > 0f)
-        {
-            // A turn of radius wheelbase / tan(lock) at this speed asks v^2 / radius sideways.
-            lockAngle = Math.Min(lockAngle, MathF.Atan(wheelbase * tuning.MaxSteerLateralAcceleration / (speed * speed)));
-        }
-
-        var target = Steer * lockAngle;
+        var target = Steer * SteerLock(ForwardSpeed);
         var step = tuning.SteerRate * Deg * dt;
         for (var i = 0; i < wheels.Count; i++)
         {

@@ -248,8 +248,8 @@ public sealed class HandlingTests(ITestOutputHelper output)
             var target = new Vector3(Lane(aim, length), 0f, start + aim);
             var local = t.InverseTransformPoint(target);
             var bearing = MathF.Atan2(local.X, local.Z);
-            var angle = MathF.Atan(2f * wheelbase * MathF.Sin(bearing) / lookAhead) * 180f / MathF.PI;
-            scene.Cruise(50f, angle / SteerLock(scene.Car));
+            var angle = MathF.Atan(2f * wheelbase * MathF.Sin(bearing) / lookAhead);
+            scene.Cruise(50f, angle / scene.Car.SteerLock(scene.Car.ForwardSpeed));
             roll = Math.Max(roll, Roll(t));
             if (scene.Trailer != null)
             {
@@ -262,13 +262,6 @@ public sealed class HandlingTests(ITestOutputHelper output)
 
     private static float Lane(float along, float length) =>
         along <= 0f ? 0f : along >= length ? LaneOffset : LaneOffset * (1f - MathF.Cos(MathF.PI * along / length)) / 2f;
-
-    private static float SteerLock(CarController car)
-    {
-        var tuning = car.Tuning;
-        var fade = Math.Clamp(car.SpeedKmh / tuning.SteerFadeSpeed, 0f, 1f);
-        return tuning.MaxSteerAngle + ((tuning.HighSpeedSteerAngle - tuning.MaxSteerAngle) * fade);
-    }
 
     private static float Wheelbase(int truck)
     {
