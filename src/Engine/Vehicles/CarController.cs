@@ -47,6 +47,7 @@ public sealed class CarController : Behaviour
     private CarGearbox gearbox;
     private bool massApplied;
     private float driveTorque;
+    private bool engineCoupled;
     private float drivePedal;
     private float brakePedal;
     private bool handbrakeOn;
@@ -569,13 +570,28 @@ public sealed class CarController : Behaviour
             var target = idle + (drivePedal * (top - idle) * 0.8f);
             Rpm += (target - Rpm) * Math.Min(1f, dt * 4f);
             driveTorque = 0f;
+            engineCoupled = false;
             return;
         }
 
         var coupled = wheelSpeed / radius * ratio * RadToRpm;
         Rpm = Math.Clamp(Math.Max(Math.Abs(coupled), idle), idle, top * 1.05f);
         var torque = Math.Abs(coupled) > top ? 0f : engine.Torque(Rpm) * drivePedal;
-        driveTorque = torque * ratio * tuning.DrivetrainEfficiency;
+
+        // Off the pedal the wheels turn the engine against its own friction: engine braking, none
+        // at idle, where the clutch slips, nor while the wheels turn it backwards.
+        var drag = coupled > idle ? EngineDrag(coupled) * (1f - drivePedal) : 0f;
+        driveTorque = ((torque * tuning.DrivetrainEfficiency) - drag) * ratio;
+        engineCoupled = coupled >= idle;
+    }
+
+    // The engine's drag at rpm: nothing at idle, where the clutch takes up, rising quickly and then
+    // ever less steeply to the tuning's figure at the top (the governor's rpm).
+    private float EngineDrag(float rpm)
+    {
+        var idle = engine.IdleRpm;
+        var most = float.IsFinite(tuning.EngineBrakeTorque) ? Math.Max(tuning.EngineBrakeTorque, 0f) : 0f;
+        return most * MathF.Sqrt(Math.Clamp((rpm - idle) / (engine.MaxRpm - idle), 0f, 1.1f));
     }
 
     private void UpdateSteering(float dt)
@@ -646,6 +662,64 @@ public sealed class CarController : Behaviour
     private float BrakeTorqueOf(CarWheel wheel) =>
         (wheel.brakes ? tuning.BrakeTorque * brakePedal : 0f) + (wheel.handbrake && handbrakeOn ? tuning.HandbrakeTorque : 0f);
 
+    // The rim speed against the ground (m/s) at which a spinning or locked wheel slides its hardest.
+    private const float SlideSpeed = 4f;
+
+    // A wheel's turning mass felt at its rim, kilograms: its own inertia, and while the clutch is in
+    // its share of the engine's through the gear, so wheels spin up slowly in a low gear.
+    private float RimMass(CarWheel wheel)
+    {
+        var r = wheel.radius;
+        var inertia = wheel.inertia > 0f && float.IsFinite(wheel.inertia) ? wheel.inertia : CarWheel.DefaultInertiaPerSquareMetre * r * r;
+        if (wheel.driven && engineCoupled && drivenCount > 0)
+        {
+            var ratio = gearbox.TotalRatio;
+            inertia += Math.Max(tuning.EngineInertia, 0f) * ratio * ratio / drivenCount;
+        }
+
+        return inertia / (r * r);
+    }
+
+    private float DriveForce(CarWheel wheel) => wheel.driven && drivenCount > 0 ? driveTorque / wheel.radius / drivenCount : 0f;
+
+    // A wheel in the air turns on by itself: the engine still drives it in gear, and its bearings
+    // and brakes slow it, never past standing.
+    private void FreeSpin(CarWheel wheel, float dt)
+    {
+        wheel.SpinsOnGround = false;
+        var rimMass = RimMass(wheel);
+        var roll = wheel.RollSpeed + (DriveForce(wheel) / rimMass * dt);
+        var friction = (BrakeTorqueOf(wheel) + Math.Max(tuning.WheelFriction, 0f)) / wheel.radius;
+        var slow = friction / rimMass * dt;
+        wheel.RollSpeed = Math.Abs(roll) <= slow || !float.IsFinite(roll) ? 0f : roll - (MathF.Sign(roll) * slow);
+    }
+
+    // A wheel on the ground rolls with it while the tyre passes on what the drive and the brakes
+    // ask. What the friction circle holds back spins it up (wheelspin) or slows it (a locked wheel,
+    // never turned backwards by its brakes); the grip to spare brings it back to the ground's speed.
+    // It is the slip against the ground that carries on from step to step, so a gripping wheel
+    // keeps up with the truck however fast it speeds up.
+    private void GroundSpin(CarWheel wheel, float ground, float unpassed, float spare, float brakeTorque, float dt)
+    {
+        var slip = wheel.SpinsOnGround ? wheel.SpinSlip : wheel.RollSpeed - ground;
+        wheel.SpinsOnGround = true;
+        var rimMass = RimMass(wheel);
+        if (unpassed != 0f)
+        {
+            var was = ground + slip;
+            slip += unpassed / rimMass * dt;
+            if (brakeTorque > 0f && was != 0f && MathF.Sign(ground + slip) != MathF.Sign(was))
+            {
+                slip = -ground;
+            }
+        }
+
+        var back = Math.Max(spare, 0f) / rimMass * dt;
+        slip = Math.Abs(slip) <= back || !float.IsFinite(slip) ? 0f : slip - (MathF.Sign(slip) * back);
+        wheel.SpinSlip = slip;
+        wheel.RollSpeed = ground + slip;
+    }
+
     // How far past full compression the bump stop can be pressed and still push.
     private static float BumpReach(CarWheel wheel) => Math.Min(wheel.radius, 0.25f);
 
@@ -697,6 +771,7 @@ public sealed class CarController : Behaviour
                 wheel.Compression = 0f;
                 wheel.Load = 0f;
                 wheel.Slip = 0f;
+                FreeSpin(wheel, dt);
                 continue;
             }
 
@@ -731,7 +806,6 @@ public sealed class CarController : Behaviour
             var side = Vector3.Cross(normal, fwd);
             var vLong = Vector3.Dot(pointVelocity, fwd);
             var vLat = Vector3.Dot(pointVelocity, side);
-            wheel.RollSpeed = vLong;
 
             // What this wheel can stop on its own in one sub-step: its share of the truck's mass as
             // felt at the contact, turning included, so the wheels together never overshoot. The
@@ -743,7 +817,7 @@ public sealed class CarController : Behaviour
             var stopLong = EffectiveMass(rb, lever, fwd) * Math.Abs(vLongNext) / (dt * (brakeTorque > 0f ? holding : grounded));
             var stopLat = EffectiveMass(rb, lever, side) * Math.Abs(vLatNext) / (dt * grounded);
 
-            var drive = wheel.driven && drivenCount > 0 ? driveTorque / wheel.radius / drivenCount : 0f;
+            var drive = DriveForce(wheel);
             var resist = (brakeTorque / wheel.radius) + (tuning.RollingResistance * load);
             var longForce = drive - (MathF.Sign(vLongNext) * Math.Min(resist, stopLong));
 
@@ -755,6 +829,7 @@ public sealed class CarController : Behaviour
 
             var total = MathF.Sqrt((longForce * longForce) + (latForce * latForce));
             var wheelSlip = Unit((slipShare - 1f) * 0.5f);
+            var asked = longForce;
             if (total > grip && total > 0f)
             {
                 var scale = grip / total;
@@ -763,7 +838,9 @@ public sealed class CarController : Behaviour
                 latForce *= scale;
             }
 
-            wheel.Slip = wheelSlip;
+            var spare = MathF.Sqrt(Math.Max((grip * grip) - (latForce * latForce), 0f)) - Math.Abs(longForce);
+            GroundSpin(wheel, vLong, asked - longForce, spare, brakeTorque, dt);
+            wheel.Slip = Math.Max(wheelSlip, Unit(Math.Abs(wheel.RollSpeed - vLong) / SlideSpeed));
             slip = Math.Max(slip, wheelSlip);
             var force = (normal * load) + (fwd * longForce) + (side * latForce);
             rb.AddForceAtPosition(force * dt, contact, ForceMode.Impulse);

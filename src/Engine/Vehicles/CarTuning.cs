@@ -33,6 +33,19 @@ public sealed record CarTuning
     /// <summary>Share of the engine's torque that reaches the wheels.</summary>
     public float DrivetrainEfficiency { get; init; } = 0.85f;
 
+    /// <summary>
+    /// The engine's drag off the throttle at its top rpm, newton metres: engine braking in gear, its
+    /// friction and the exhaust brake together. None at idle; it rises quickly above it (as the
+    /// square root of the share of the rpm range) to this at the top.
+    /// </summary>
+    public float EngineBrakeTorque { get; init; } = 285f;
+
+    /// <summary>The engine's and flywheel's inertia, kilogram square metres: what a wheel in gear also turns.</summary>
+    public float EngineInertia { get; init; } = 3.5f;
+
+    /// <summary>The torque (newton metres) that slows each free-turning wheel: its bearings and seals.</summary>
+    public float WheelFriction { get; init; } = 25f;
+
     public float MaxSteerAngle { get; init; } = 24f;
 
     /// <summary>The lock left at <see cref="SteerFadeSpeed"/> and above.</summary>

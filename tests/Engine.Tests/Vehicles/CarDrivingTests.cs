@@ -1,4 +1,6 @@
 using System.Numerics;
+using HeavyHaul.Engine.Core;
+using HeavyHaul.Engine.Physics;
 using Xunit.Abstractions;
 
 namespace HeavyHaul.Engine.Tests.Vehicles;
@@ -147,6 +149,99 @@ public sealed class CarDrivingTests(ITestOutputHelper output)
 
             return hash;
         }
+    }
+
+    // A truck at 50 km/h lifted onto a stand (its wheels clear of the ground) or rolled onto its
+    // side: its wheels run down by themselves, the brakes stop them at once, and in gear the
+    // engine spins the driven ones on while the throttle is held.
+    [Theory]
+    [InlineData("lifted", 0f, false, 30f, 0f, 0f)]
+    [InlineData("rolled", 0f, false, 30f, 0f, 0f)]
+    [InlineData("lifted", 0f, true, 0.5f, 0f, -1f)]
+    [InlineData("lifted", 1f, false, 30f, 5f, 0f)]
+    public void AWheelOffTheGroundRunsDownUnderItsOwnFriction(string pose, float throttle, bool handbrake, float seconds, float drivenAbove, float othersBelow)
+    {
+        var rig = new TruckRig();
+        rig.Steps(60);
+        rig.Controls(1f, 0f);
+        rig.RunUntil(() => rig.Car.SpeedKmh >= 50f, 60f);
+        var at = rig.Position;
+        if (pose == "lifted")
+        {
+            var stand = new GameObject("Stand");
+            stand.transform.position = at + new Vector3(0f, 1f, 0f);
+            stand.AddComponent<BoxCollider>().size = new Vector3(1.2f, 1f, 2f);
+            rig.Truck.transform.position = at + new Vector3(0f, 0.72f, 0f);
+        }
+        else
+        {
+            rig.Truck.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+            rig.Truck.transform.position = at + new Vector3(1.8f, 1.3f, 0f);
+        }
+
+        rig.Controls(throttle, 0f, 0f, handbrake);
+        rig.Steps(1);
+        Assert.All(rig.Car.Wheels, w => Assert.True(w.RollSpeed > 10f, w.visual.name + " did not keep its spin: " + w.RollSpeed));
+        rig.Steps((int)(seconds * 60f));
+
+        var spins = string.Join(", ", rig.Car.Wheels.Select(w => $"{w.visual.name} {w.RollSpeed:F2}"));
+        output.WriteLine($"{pose}, throttle {throttle}, handbrake {handbrake}: after {seconds} s {spins} m/s, {rig.Car.Rpm:F0} rpm in gear {rig.Car.CurrentGear}");
+        Assert.All(rig.Car.Wheels, w => Assert.False(w.IsGrounded, w.visual.name + " on the ground"));
+        foreach (var wheel in rig.Car.Wheels)
+        {
+            var spin = Math.Abs(wheel.RollSpeed);
+            if (wheel.driven && drivenAbove > 0f)
+            {
+                Assert.True(spin > drivenAbove, wheel.visual.name + " not driven round: " + spin);
+            }
+            else if (handbrake && wheel.handbrake)
+            {
+                Assert.Equal(0f, wheel.RollSpeed);
+            }
+            else if (othersBelow >= 0f)
+            {
+                Assert.True(spin <= othersBelow + 0.01f, wheel.visual.name + " still turns at " + spin);
+            }
+        }
+
+        if (drivenAbove == 0f)
+        {
+            Assert.Equal(rig.Car.Engine.IdleRpm, rig.Car.Rpm);
+        }
+    }
+
+    // Off the throttle at 40 km/h with the gear held: how fast the truck slows, m/s^2. Neutral
+    // coasts on rolling resistance and air drag; in gear the engine brakes, the more the higher it revs.
+    [Theory]
+    [InlineData(0, 0.12f, 0.22f)]
+    [InlineData(8, 0.24f, 0.4f)]
+    [InlineData(5, 0.6f, 1.0f)]
+    public void OffTheThrottleTheEngineBrakesInGear(int gear, float least, float most)
+    {
+        var rig = new TruckRig();
+        rig.Steps(60);
+        rig.Controls(1f, 0f);
+        rig.RunUntil(() => rig.Car.SpeedKmh >= 45f, 60f);
+        rig.Car.semiAutomatic = false;
+        while (rig.Car.CurrentGear != gear)
+        {
+            if (rig.Car.CurrentGear < gear)
+            {
+                rig.Car.Gearbox.ShiftUp();
+            }
+            else
+            {
+                rig.Car.Gearbox.ShiftDown();
+            }
+        }
+
+        rig.Controls(0f, 0f);
+        rig.RunUntil(() => rig.Car.SpeedKmh <= 41f, 30f);
+        var from = rig.Car.ForwardSpeed;
+        rig.Steps(60);
+        var deceleration = from - rig.Car.ForwardSpeed;
+        output.WriteLine($"gear {gear}: {deceleration:F2} m/s^2 from 41 km/h at {rig.Car.Rpm:F0} rpm");
+        Assert.InRange(deceleration, least, most);
     }
 
     private static float ZeroToFifty()
