@@ -14,7 +14,8 @@ namespace HeavyHaul.Engine.Vehicles;
 /// <see cref="semiAutomatic"/>. The controls come from <see cref="input"/> (given, or the scene's
 /// DrivingInput found at the start) once a physics step; with none, the values written to
 /// <see cref="Throttle"/>, <see cref="Brake"/>, <see cref="Steer"/>, <see cref="Handbrake"/> and
-/// <see cref="Horn"/> drive it. In reverse the brake pedal drives backwards and the throttle brakes.
+/// <see cref="Horn"/> drive it, and <see cref="Reverse"/> asks for reverse. In reverse the brake
+/// pedal drives backwards and the throttle brakes.
 /// </para>
 /// <para>
 /// Each physics step every wheel casts one ray down from just above its mount, skipping the
@@ -98,6 +99,9 @@ public sealed class CarController : Behaviour
 
     public bool Horn { get; set; }
 
+    /// <summary>Asks for reverse: at a standstill the semi-automatic gearbox puts it in at once (see <see cref="semiAutomatic"/>).</summary>
+    public bool Reverse { get; set; }
+
     public CarTuning Tuning => tuning;
 
     public CarEngine Engine => engine;
@@ -116,7 +120,11 @@ public sealed class CarController : Behaviour
         set => gearbox.neutralGear = value;
     }
 
-    /// <summary>Shift up and down by rpm, into reverse (after the brake is held a moment) and back at a standstill.</summary>
+    /// <summary>
+    /// Shift up and down by rpm, and at a standstill into reverse (on <see cref="Reverse"/>, or when
+    /// the brake, pressed afresh once the truck stands, is held a moment: a brake held through the
+    /// stop only holds it) and back into first with the throttle.
+    /// </summary>
     public bool semiAutomatic
     {
         get => gearbox.semiAutomatic;
@@ -266,7 +274,7 @@ public sealed class CarController : Behaviour
         SpeedKmh = velocity.Length() * 3.6f;
 
         // The gearbox sees which pedal the driver means, not which one drives in reverse.
-        gearbox.Step(dt, ForwardSpeed, Rpm, Throttle, Brake);
+        gearbox.Step(dt, ForwardSpeed, Rpm, Throttle, Brake, Reverse);
         var reverse = gearbox.Gear < 0;
         drivePedal = reverse ? Brake : Throttle;
         brakePedal = reverse ? Throttle : Brake;
@@ -417,6 +425,7 @@ public sealed class CarController : Behaviour
         Brake = input.Brake;
         Handbrake = input.Handbrake;
         Horn = input.Horn;
+        Reverse = input.Reverse;
     }
 
     private void PrepareSuspension()

@@ -85,6 +85,42 @@ public sealed class CarDrivingTests(ITestOutputHelper output)
         Assert.True(rig.Car.CurrentGear <= 2, "did not shift down: " + rig.Car.CurrentGear);
     }
 
+    // Braked to a stop from 30 km/h, then three seconds more: the brake held on holds the truck;
+    // let go and pressed again, or with the reverse control, the truck backs away.
+    [Theory]
+    [InlineData("held", false)]
+    [InlineData("pressed again", true)]
+    [InlineData("reverse control", true)]
+    public void ABrakeHeldThroughAStopHoldsTheTruckWhereAFreshPressBacksIt(string how, bool backs)
+    {
+        var rig = new TruckRig();
+        rig.Steps(60);
+        rig.Controls(1f, 0f);
+        rig.RunUntil(() => rig.Car.SpeedKmh >= 30f, 60f);
+        rig.Controls(0f, 1f);
+        rig.RunUntil(() => rig.Car.SpeedKmh < 0.1f, 30f);
+        if (how != "held")
+        {
+            rig.Controls(0f, 0f);
+            rig.Steps(1);
+        }
+
+        rig.Car.Reverse = how == "reverse control";
+        rig.Controls(0f, how == "reverse control" ? 0f : 1f);
+        rig.Steps(3 * 60);
+        output.WriteLine($"{how}: gear {rig.Car.CurrentGear}, {rig.Car.ForwardSpeed:F2} m/s");
+        if (backs)
+        {
+            Assert.Equal(-1, rig.Car.CurrentGear);
+            Assert.True(rig.Car.ForwardSpeed < -0.5f || how == "reverse control", "not backing: " + rig.Car.ForwardSpeed);
+        }
+        else
+        {
+            Assert.True(rig.Car.CurrentGear >= 0, "went into reverse");
+            Assert.True(Math.Abs(rig.Car.ForwardSpeed) < 0.05f, "rolled away: " + rig.Car.ForwardSpeed);
+        }
+    }
+
     [Theory]
     [InlineData(float.NaN, 0f, 0f)]
     [InlineData(0f, float.NaN, 0f)]
