@@ -706,21 +706,17 @@ public sealed class CarController : Behaviour
     // A wheel on the ground rolls with it while the tyre passes on what the drive and the brakes
     // ask. What the friction circle holds back spins it up (wheelspin) or slows it (a locked wheel,
     // never turned backwards by its brakes); the grip to spare brings it back to the ground's speed.
-    // It is the slip against the ground that carries on from step to step, so a gripping wheel
-    // keeps up with the truck however fast it speeds up.
+    // What carries on from step to step is its slip against the ground, so a gripping wheel keeps
+    // up with the truck however fast that speeds up.
     private void GroundSpin(CarWheel wheel, float ground, float unpassed, float spare, float brakeTorque, float dt)
     {
         var slip = wheel.SpinsOnGround ? wheel.SpinSlip : wheel.RollSpeed - ground;
         wheel.SpinsOnGround = true;
         var rimMass = RimMass(wheel);
-        if (unpassed != 0f)
+        slip += unpassed / rimMass * dt;
+        if (brakeTorque > 0f && MathF.Sign(unpassed) != MathF.Sign(ground))
         {
-            var was = ground + slip;
-            slip += unpassed / rimMass * dt;
-            if (brakeTorque > 0f && was != 0f && MathF.Sign(ground + slip) != MathF.Sign(was))
-            {
-                slip = -ground;
-            }
+            slip = ground > 0f ? Math.Max(slip, -ground) : Math.Min(slip, -ground);
         }
 
         var back = Math.Max(spare, 0f) / rimMass * dt;

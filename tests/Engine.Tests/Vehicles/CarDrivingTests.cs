@@ -246,6 +246,56 @@ public sealed class CarDrivingTests(ITestOutputHelper output)
         }
     }
 
+    // On a dry road (grip 0.9) or ice (0.15): full brake from 50 km/h, the handbrake alone at
+    // 30 km/h, and full throttle from rest. Where the tyre cannot pass on what is asked of it,
+    // its wheel locks (its tread slower than the ground by more than half) or spins (faster);
+    // elsewhere it rolls with the ground.
+    [Theory]
+    [InlineData("brake", 0.9f, "rolls")]
+    [InlineData("brake", 0.15f, "locks")]
+    [InlineData("handbrake", 0.9f, "locks")]
+    [InlineData("throttle", 0.9f, "rolls")]
+    [InlineData("throttle", 0.15f, "spins")]
+    public void AnOverdrivenTyreLocksOrSpinsItsWheel(string pedal, float grip, string expected)
+    {
+        var rig = new TruckRig(new HeavyHaul.Engine.Vehicles.CarTuning { Grip = grip });
+        rig.Steps(60);
+        if (pedal != "throttle")
+        {
+            rig.Controls(1f, 0f);
+            rig.RunUntil(() => rig.Car.SpeedKmh >= (pedal == "brake" ? 50f : 30f), 120f);
+        }
+
+        rig.Controls(pedal == "throttle" ? 1f : 0f, pedal == "brake" ? 1f : 0f, 0f, pedal == "handbrake");
+        var wheels = rig.Car.Wheels.Where(w => pedal switch { "throttle" => w.driven, "handbrake" => w.handbrake, _ => w.brakes }).ToList();
+        float slowest = float.MaxValue, fastest = float.MinValue;
+        for (var i = 0; i < 90; i++)
+        {
+            rig.Steps(1);
+            var ground = rig.Car.ForwardSpeed;
+            foreach (var w in wheels)
+            {
+                slowest = Math.Min(slowest, w.RollSpeed - ground);
+                fastest = Math.Max(fastest, w.RollSpeed - ground);
+            }
+        }
+
+        output.WriteLine($"{pedal} on grip {grip}: tread against the ground from {slowest:F2} to {fastest:F2} m/s, {rig.Car.ForwardSpeed:F1} m/s now");
+        switch (expected)
+        {
+            case "locks":
+                Assert.True(slowest < -4f, "never locked: " + slowest);
+                break;
+            case "spins":
+                Assert.True(fastest > 2f, "never spun: " + fastest);
+                break;
+            default:
+                Assert.InRange(slowest, -0.5f, 0.5f);
+                Assert.InRange(fastest, -0.5f, 0.5f);
+                break;
+        }
+    }
+
     // Off the throttle at 40 km/h with the gear held: how fast the truck slows, m/s^2. Neutral
     // coasts on rolling resistance and air drag; in gear the engine brakes, the more the higher it revs.
     [Theory]
