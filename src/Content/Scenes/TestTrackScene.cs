@@ -11,6 +11,7 @@ using HeavyHaul.Engine.Physics;
 using HeavyHaul.Engine.Rendering;
 using HeavyHaul.Engine.UI;
 using HeavyHaul.Engine.Vehicles;
+using HeavyHaul.Game.Menus;
 using HeavyHaul.Game.State;
 
 namespace HeavyHaul.Content.Scenes;
@@ -148,6 +149,12 @@ public static class TestTrackScene
 
     private static void Hud(CarController car, string truckName)
     {
+        // The menus never ran: the stored choice of on-screen controls is applied here, as their settings would have.
+        if (SettingsView.StoredControlMode() is { } mode)
+        {
+            MobileControls.SetMode(mode);
+        }
+
         var root = UiBuilder.HudCanvas("PlayUI");
         car.input = DrivingControlsBuilder.Build(root.transform);
         UiBuilder.Label("Title", root.transform, "Test drive: " + truckName, 30f, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(700f, 44f), TextAnchor.MiddleCenter, Theme.Text, bold: true)
