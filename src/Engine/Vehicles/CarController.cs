@@ -39,6 +39,9 @@ public sealed class CarController : Behaviour
     // A bump stop's stiffness as a multiple of the wheel's spring.
     private const float BumpStiffness = 10f;
 
+    // The fifth wheel's hold on the trailer's roll, as a share of critical damping.
+    private const float CouplingRollDampingRatio = 0.7f;
+
     private readonly List<CarWheel> wheels = [];
     private Action<float>? subStep;
     private Rigidbody? body;
@@ -55,6 +58,7 @@ public sealed class CarController : Behaviour
     private bool wasBraking;
     private bool brakeReleased;
     private bool inputSearched;
+    private CouplingJoint? coupling;
     private float crashStrength;
     private int drivenCount;
     private bool suspensionReady;
@@ -254,6 +258,7 @@ public sealed class CarController : Behaviour
 
         if (brakeSource != null)
         {
+            coupling ??= GetComponent<CouplingJoint>();
             FollowBrakes(brakeSource);
             return;
         }
@@ -443,6 +448,7 @@ public sealed class CarController : Behaviour
         }
 
         wheelbase = -1f;
+        PairAxles();
         ShareRestLoad();
         for (var i = 0; i < wheels.Count; i++)
         {
@@ -457,6 +463,30 @@ public sealed class CarController : Behaviour
             {
                 wheel.damper = MathF.Sqrt(wheel.spring * carried);
             }
+        }
+    }
+
+    // Each wheel's partner on the other side of its axle (level with it along the truck, the one
+    // nearest its mirror image), whose travel the anti-roll bar compares with its own.
+    private void PairAxles()
+    {
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            var a = wheels[i].RestLocalPosition;
+            var best = -1;
+            var nearest = float.MaxValue;
+            for (var j = 0; j < wheels.Count; j++)
+            {
+                var b = wheels[j].RestLocalPosition;
+                var mirror = Math.Abs(a.X + b.X) + Math.Abs(a.Z - b.Z);
+                if (j != i && MathF.Sign(a.X) == -MathF.Sign(b.X) && a.X != 0f && Math.Abs(a.Z - b.Z) < 0.25f && mirror < nearest)
+                {
+                    best = j;
+                    nearest = mirror;
+                }
+            }
+
+            wheels[i].AxlePartner = best;
         }
     }
 
@@ -725,6 +755,59 @@ public sealed class CarController : Behaviour
         wheel.RollSpeed = ground + slip;
     }
 
+    // An axle's anti-roll bar and roll damping: the push that the wheel's side gains and its
+    // partner's loses, from the difference in their travel and in how fast it changes. Only while
+    // both wheels stand on the ground; it shifts load across the axle and adds none.
+    private float AntiRoll(CarWheel wheel)
+    {
+        if (wheel.AxlePartner < 0)
+        {
+            return 0f;
+        }
+
+        var partner = wheels[wheel.AxlePartner];
+        if (!partner.IsGrounded)
+        {
+            return 0f;
+        }
+
+        var bar = Finite(tuning.AntiRollStiffness) * (wheel.spring + partner.spring) * 0.25f;
+        var damping = Finite(tuning.RollDamping) * (wheel.damper + partner.damper) * 0.25f;
+        return (bar * (wheel.Compression - partner.Compression)) + (damping * (wheel.Closing - partner.Closing));
+    }
+
+    private static float Finite(float value) => float.IsFinite(value) ? Math.Max(value, 0f) : 0f;
+
+    // A trailer's front rests on the fifth wheel's plate, which turns it freely about the
+    // tractor's cross axis and its own upright but holds it against rolling over on its own:
+    // a stiff, damped spring against the roll between trailer and tractor about the tractor's
+    // length, tuned to both bodies' roll inertia. Only while the coupling holds.
+    private void FifthWheelRoll(Rigidbody trailer, Rigidbody? tractor, Quaternion rotation, float dt)
+    {
+        var frequency = Finite(tuning.CouplingRollFrequency);
+        if (tractor?.Body == null || tractor.isKinematic || !(frequency > 0f) || coupling?.IsCoupled != true)
+        {
+            return;
+        }
+
+        var tractorRotation = PhysicsMath.ToNumerics(tractor.Body.Body.Orientation);
+        var axis = Vector3.Transform(Vector3.UnitZ, tractorRotation);
+        var twist = Vector3.Cross(Vector3.Transform(Vector3.UnitY, tractorRotation), Vector3.Transform(Vector3.UnitY, rotation));
+        var angle = MathF.Asin(Math.Clamp(Vector3.Dot(twist, axis), -1f, 1f));
+        var rate = Vector3.Dot(trailer.angularVelocity - tractor.angularVelocity, axis);
+        var give = Vector3.Dot(trailer.Body!.AngularVelocityChange(axis), axis) + Vector3.Dot(tractor.Body.AngularVelocityChange(axis), axis);
+        if (!(give > 0f))
+        {
+            return;
+        }
+
+        var omega = MathF.Tau * frequency;
+        var torque = (omega * omega * angle) + (2f * CouplingRollDampingRatio * omega * rate);
+        var impulse = axis * (-torque / give * dt);
+        trailer.AddTorque(impulse, ForceMode.Impulse);
+        tractor.AddTorque(-impulse, ForceMode.Impulse);
+    }
+
     // How far past full compression the bump stop can be pressed and still push.
     private static float BumpReach(CarWheel wheel) => Math.Min(wheel.radius, 0.25f);
 
@@ -755,7 +838,7 @@ public sealed class CarController : Behaviour
         // What gravity adds to the speed this sub-step: a held wheel stops that too, or a braked truck creeps down a hill.
         var gravityStep = rb.useGravity && physics != null ? physics.Gravity * dt : Vector3.Zero;
 
-        var slip = 0f;
+        // Every spring's travel first, so each axle's anti-roll bar sees both its wheels.
         for (var i = 0; i < wheels.Count; i++)
         {
             var wheel = wheels[i];
@@ -770,27 +853,38 @@ public sealed class CarController : Behaviour
                 along = Vector3.Dot(wheel.Hit.point - mount, normal) / facing;
             }
 
-            if (along > reach)
+            wheel.IsGrounded = along <= reach;
+            along = Math.Max(along, -BumpReach(wheel));
+            wheel.Along = along;
+            wheel.Compression = wheel.IsGrounded ? Math.Min(reach - along, wheel.suspensionDistance) : 0f;
+            var pointVelocity = linear + Vector3.Cross(angular, mount + (down * along) - com);
+            wheel.Closing = wheel.IsGrounded ? -Vector3.Dot(pointVelocity, normal) : 0f;
+        }
+
+        var slip = 0f;
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            var wheel = wheels[i];
+            if (!wheel.IsGrounded)
             {
-                wheel.IsGrounded = false;
-                wheel.Compression = 0f;
                 wheel.Load = 0f;
                 wheel.Slip = 0f;
                 FreeSpin(wheel, dt);
                 continue;
             }
 
-            along = Math.Max(along, -BumpReach(wheel));
-            var compression = Math.Min(reach - along, wheel.suspensionDistance);
+            var mount = origin + Vector3.Transform(MountLocal(wheel), rotation);
+            var reach = wheel.suspensionDistance + wheel.radius;
+            var normal = wheel.Hit.normal;
+            var along = wheel.Along;
+            var compression = wheel.Compression;
 
             // Past full travel the bump stop takes over, far stiffer than the spring.
             var bump = Math.Max(0f, reach - along - wheel.suspensionDistance);
             var contact = mount + (down * along);
             var pointVelocity = linear + Vector3.Cross(angular, contact - com);
-            var closing = -Vector3.Dot(pointVelocity, normal);
-            var load = Math.Max(0f, (wheel.spring * (compression + (BumpStiffness * bump))) + (wheel.damper * closing));
-            wheel.IsGrounded = true;
-            wheel.Compression = compression;
+            var closing = wheel.Closing;
+            var load = Math.Max(0f, (wheel.spring * (compression + (BumpStiffness * bump))) + (wheel.damper * closing) + AntiRoll(wheel));
             wheel.Load = load;
 
             // The wheel's heading laid on the ground.
@@ -852,6 +946,10 @@ public sealed class CarController : Behaviour
         }
 
         TyreSlip = slip;
+        if (brakeSource != null)
+        {
+            FifthWheelRoll(rb, brakeSource.body, rotation, dt);
+        }
 
         // Air drag at the centre of mass.
         var speed = linear.Length();

@@ -78,6 +78,21 @@ public sealed record CarTuning
 
     public float RollingResistance { get; init; } = 0.012f;
 
+    /// <summary>
+    /// Each axle's anti-roll bar, as a share of the roll stiffness its springs give by themselves
+    /// (1 doubles it): it presses the wheel on the side that sinks and eases its partner.
+    /// </summary>
+    public float AntiRollStiffness { get; init; } = 1f;
+
+    /// <summary>Damping against roll on each axle, as a share of what its dampers give by themselves.</summary>
+    public float RollDamping { get; init; } = 1f;
+
+    /// <summary>
+    /// For a trailer's axles: how stiffly the fifth wheel holds the trailer's roll to the tractor's,
+    /// as the frequency (hertz) at which the two would rock against each other; 0 lets it roll freely.
+    /// </summary>
+    public float CouplingRollFrequency { get; init; } = 3f;
+
     /// <summary>Air drag: newtons per (metre per second) squared.</summary>
     public float AirDrag { get; init; } = 3.8f;
 

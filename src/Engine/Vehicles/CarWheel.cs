@@ -112,4 +112,12 @@ public sealed class CarWheel
     internal float SpinSlip;
 
     internal bool SpinsOnGround;
+
+    // This sub-step's reach along the ray to the ground and how fast the spring closes, worked out
+    // for every wheel before any pushes; the wheel across the axle from this one, or -1.
+    internal float Along;
+
+    internal float Closing;
+
+    internal int AxlePartner = -1;
 }
