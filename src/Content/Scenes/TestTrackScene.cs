@@ -20,7 +20,8 @@ namespace HeavyHaul.Content.Scenes;
 /// The test track, started straight from the command line with one truck: a lap of road with
 /// straights, hairpins and a hill on a height field, the apron with a parking bay (a trigger zone
 /// tagged "Parking"), the truck ready to drive at the object tagged "StartPosition", the driving
-/// cameras and the HUD's driving controls. It brings what the menus would have left behind: the
+/// cameras, the HUD's driving controls (the stored mode's) and the recover control
+/// (<see cref="TrackRecovery"/>). It brings what the menus would have left behind: the
 /// game manager with the truck chosen, and the sound manager.
 /// </summary>
 public static class TestTrackScene
@@ -73,6 +74,7 @@ public static class TestTrackScene
         }
 
         Hud(car, catalogue[truck].baseName);
+        new GameObject("TrackRecovery").AddComponent<TrackRecovery>().truck = root;
 
         // The lap the autopilot drives, ending in the bay.
         var route = new GameObject("AutopilotRoute").AddComponent<AutopilotRoute>();
