@@ -21,12 +21,17 @@ namespace HeavyHaul.Engine.Vehicles;
 /// Each physics step every wheel casts one ray down from just above its mount, skipping the
 /// truck's own body; the hits are kept for the step's sub-steps, where the spring and damper push
 /// along the ground's normal (springs worked out from the weight each wheel bears at rest, with
-/// <see cref="restLoadMass"/>; a stiff bump stop past full travel) and the tyre grips along and
+/// <see cref="restLoadMass"/>; a stiff bump stop past full travel; each axle's anti-roll bar and
+/// roll damping between its two wheels) and the tyre grips along and
 /// across the wheel (side grip by slip angle, the whole force held in the friction circle of the wheel's load). Forces that would only stop a
 /// wheel (brakes, side grip when slow, rolling resistance) never push it past standing still, so
-/// a parked truck does not creep. The ground is taken as still. The engine turns with the driven
-/// wheels through the gear, never below its idle (the clutch slips); steering lock narrows with
-/// speed. The wheel objects spin and steer each frame, and the sounds follow the rpm, throttle,
+/// a parked truck does not creep. The ground is taken as still. Each wheel turns at a speed of its
+/// own: with the ground while its tyre grips, spinning or locking where the friction circle holds
+/// back what the drive or the brakes ask, and in the air running down under its bearings and
+/// brakes. The engine turns with the driven wheels through the gear, never below its idle (the
+/// clutch slips), and off the throttle it brakes them; steering lock narrows with speed
+/// (<see cref="SteerLock"/>). A trailer's axles hold its roll to the tractor's, as the fifth
+/// wheel does. The wheel objects spin and steer each frame, and the sounds follow the rpm, throttle,
 /// slip, gear changes, brake release, collisions and horn. Nothing is allocated per step or frame.
 /// </para>
 /// </summary>
@@ -69,7 +74,8 @@ public sealed class CarController : Behaviour
 
     /// <summary>
     /// For a trailer's axles: the pulling truck's controller, whose brake pedal and handbrake this one
-    /// follows each step. With a source it has no driver, engine or gearbox of its own and drives nothing.
+    /// follows each step. With a source it has no driver, engine or gearbox of its own and drives nothing;
+    /// while a <see cref="CouplingJoint"/> on its object holds, its roll is held to the source's body.
     /// </summary>
     public CarController? brakeSource;
 
