@@ -27,7 +27,7 @@ public sealed record CarTuning
 
     public float ShiftSeconds { get; init; } = 0.4f;
 
-    /// <summary>The brake held this long at a standstill puts reverse in.</summary>
+    /// <summary>The brake, pressed afresh at a standstill, held this long puts reverse in (one held through the stop never does).</summary>
     public float ReverseSeconds { get; init; } = 0.3f;
 
     /// <summary>Share of the engine's torque that reaches the wheels.</summary>
