@@ -16,8 +16,7 @@ namespace HeavyHaul.Engine.Vehicles;
 /// path a look-ahead ahead that grows with speed. The speed follows the route's target, lowered ahead
 /// of sharp turns (the heading change over <see cref="cornerWindow"/> metres of path gives the radius,
 /// <see cref="lateralAcceleration"/> the speed), while the steering still turns, and for the stop,
-/// with the brake never pressed at a standstill, where the semi-automatic gearbox would take it as a
-/// call for reverse: the handbrake holds the truck there. Once stopped with its root inside the box
+/// braked to a standstill and held there on the brake and the handbrake. Once stopped with its root inside the box
 /// it reports <see cref="Parked"/>; stopped short outside it, it crawls on.
 /// </para>
 /// <para>
@@ -29,9 +28,6 @@ namespace HeavyHaul.Engine.Vehicles;
 public sealed class Autopilot : Behaviour
 {
     private const float Deg = MathF.PI / 180f;
-
-    // Within this of a standstill the foot brake stays off (see the class summary).
-    private const float BrakeFloorSpeed = CarGearbox.StandstillSpeed + 0.25f;
 
     // Below this over the ground the truck counts as stopped.
     private const float StoppedSpeed = 0.1f;
@@ -186,7 +182,7 @@ public sealed class Autopilot : Behaviour
 
         Track(position);
         var remaining = PathLength - progress;
-        var steer = PursuitSteer(position, forward, speed, groundSpeed);
+        var steer = PursuitSteer(position, forward, speed);
 
         if (!stopping && remaining <= (speed * speed / (2f * stopDeceleration)) + 0.3f)
         {
@@ -202,7 +198,9 @@ public sealed class Autopilot : Behaviour
         {
             CommandedSpeed = 0f;
             integral = 0f;
-            var brake = Math.Abs(speed) > BrakeFloorSpeed ? 1f : 0f;
+            // Held on from the stop; a truck that already stood is held by the handbrake alone, as a
+            // fresh press at a standstill would ask the gearbox for reverse.
+            var brake = groundSpeed >= StoppedSpeed || car.Brake > CarGearbox.PedalThreshold ? 1f : 0f;
             SetControls(0f, brake, steer, true);
             Parked = groundSpeed < StoppedSpeed && InBox();
             return;
@@ -232,6 +230,7 @@ public sealed class Autopilot : Behaviour
         car.Brake = brake;
         car.Steer = steer;
         car.Handbrake = handbrake;
+        car.Reverse = false;
     }
 
     // The wheelbase from the steered axle to the middle of the others, and where that rear axle sits.
@@ -459,7 +458,7 @@ public sealed class Autopilot : Behaviour
         return points[i] + ((points[i + 1] - points[i]) * Math.Max(t, 0f));
     }
 
-    private float PursuitSteer(Vector2 position, Vector2 forward, float speed, float groundSpeed)
+    private float PursuitSteer(Vector2 position, Vector2 forward, float speed)
     {
         if (points.Count < 2)
         {
@@ -481,9 +480,7 @@ public sealed class Autopilot : Behaviour
         var wheelAngle = MathF.Atan2(2f * wheelbase * MathF.Sin(alpha), distance);
 
         // The car narrows its lock with speed; ask for the angle as a share of the lock it has now.
-        var tuning = car!.Tuning;
-        var fade = Math.Clamp(groundSpeed * 3.6f / Math.Max(tuning.SteerFadeSpeed, 1f), 0f, 1f);
-        var lockAngle = (tuning.MaxSteerAngle + ((tuning.HighSpeedSteerAngle - tuning.MaxSteerAngle) * fade)) * Deg;
+        var lockAngle = car!.SteerLock(speed);
         if (!(lockAngle > 0f))
         {
             return 0f;
@@ -554,7 +551,7 @@ public sealed class Autopilot : Behaviour
         }
 
         integral = Math.Max(0f, integral + (error * dt));
-        var brake = Math.Abs(speed) > BrakeFloorSpeed ? Math.Clamp(0.6f * (-error - 0.1f), 0f, 1f) : 0f;
+        var brake = Math.Clamp(0.6f * (-error - 0.1f), 0f, 1f);
         return (0f, brake);
     }
 }

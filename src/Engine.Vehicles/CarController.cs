@@ -14,18 +14,24 @@ namespace HeavyHaul.Engine.Vehicles;
 /// <see cref="semiAutomatic"/>. The controls come from <see cref="input"/> (given, or the scene's
 /// DrivingInput found at the start) once a physics step; with none, the values written to
 /// <see cref="Throttle"/>, <see cref="Brake"/>, <see cref="Steer"/>, <see cref="Handbrake"/> and
-/// <see cref="Horn"/> drive it. In reverse the brake pedal drives backwards and the throttle brakes.
+/// <see cref="Horn"/> drive it, and <see cref="Reverse"/> asks for reverse. In reverse the brake
+/// pedal drives backwards and the throttle brakes.
 /// </para>
 /// <para>
 /// Each physics step every wheel casts one ray down from just above its mount, skipping the
 /// truck's own body; the hits are kept for the step's sub-steps, where the spring and damper push
 /// along the ground's normal (springs worked out from the weight each wheel bears at rest, with
-/// <see cref="restLoadMass"/>; a stiff bump stop past full travel) and the tyre grips along and
+/// <see cref="restLoadMass"/>; a stiff bump stop past full travel; each axle's anti-roll bar and
+/// roll damping between its two wheels) and the tyre grips along and
 /// across the wheel (side grip by slip angle, the whole force held in the friction circle of the wheel's load). Forces that would only stop a
 /// wheel (brakes, side grip when slow, rolling resistance) never push it past standing still, so
-/// a parked truck does not creep. The ground is taken as still. The engine turns with the driven
-/// wheels through the gear, never below its idle (the clutch slips); steering lock narrows with
-/// speed. The wheel objects spin and steer each frame, and the sounds follow the rpm, throttle,
+/// a parked truck does not creep. The ground is taken as still. Each wheel turns at a speed of its
+/// own: with the ground while its tyre grips, spinning or locking where the friction circle holds
+/// back what the drive or the brakes ask, and in the air running down under its bearings and
+/// brakes. The engine turns with the driven wheels through the gear, never below its idle (the
+/// clutch slips), and off the throttle it brakes them; steering lock narrows with speed
+/// (<see cref="SteerLock"/>). A trailer's axles hold its roll to the tractor's, as the fifth
+/// wheel does. The wheel objects spin and steer each frame, and the sounds follow the rpm, throttle,
 /// slip, gear changes, brake release, collisions and horn. Nothing is allocated per step or frame.
 /// </para>
 /// </summary>
@@ -38,6 +44,9 @@ public sealed class CarController : Behaviour, ICollisionEnterHandler
     // A bump stop's stiffness as a multiple of the wheel's spring.
     private const float BumpStiffness = 10f;
 
+    // The fifth wheel's hold on the trailer's roll, as a share of critical damping.
+    private const float CouplingRollDampingRatio = 0.7f;
+
     private readonly List<CarWheel> wheels = [];
     private Action<float>? subStep;
     private Rigidbody? body;
@@ -47,23 +56,26 @@ public sealed class CarController : Behaviour, ICollisionEnterHandler
     private CarGearbox gearbox;
     private bool massApplied;
     private float driveTorque;
+    private bool engineCoupled;
     private float drivePedal;
     private float brakePedal;
     private bool handbrakeOn;
     private bool wasBraking;
     private bool brakeReleased;
     private bool inputSearched;
+    private CouplingJoint? coupling;
     private float crashStrength;
     private int drivenCount;
     private bool suspensionReady;
-    private float wheelbase;
+    private float wheelbase = -1f;
 
     /// <summary>The driver's controls; null uses the values set by code.</summary>
     public DrivingInput? input;
 
     /// <summary>
     /// For a trailer's axles: the pulling truck's controller, whose brake pedal and handbrake this one
-    /// follows each step. With a source it has no driver, engine or gearbox of its own and drives nothing.
+    /// follows each step. With a source it has no driver, engine or gearbox of its own and drives nothing;
+    /// while a <see cref="CouplingJoint"/> on its object holds, its roll is held to the source's body.
     /// </summary>
     public CarController? brakeSource;
 
@@ -97,6 +109,9 @@ public sealed class CarController : Behaviour, ICollisionEnterHandler
 
     public bool Horn { get; set; }
 
+    /// <summary>Asks for reverse: at a standstill the semi-automatic gearbox puts it in at once (see <see cref="semiAutomatic"/>).</summary>
+    public bool Reverse { get; set; }
+
     public CarTuning Tuning => tuning;
 
     public CarEngine Engine => engine;
@@ -115,7 +130,11 @@ public sealed class CarController : Behaviour, ICollisionEnterHandler
         set => gearbox.neutralGear = value;
     }
 
-    /// <summary>Shift up and down by rpm, into reverse (after the brake is held a moment) and back at a standstill.</summary>
+    /// <summary>
+    /// Shift up and down by rpm, and at a standstill into reverse (on <see cref="Reverse"/>, or when
+    /// the brake, pressed afresh once the truck stands, is held a moment: a brake held through the
+    /// stop only holds it) and back into first with the throttle.
+    /// </summary>
     public bool semiAutomatic
     {
         get => gearbox.semiAutomatic;
@@ -142,6 +161,28 @@ public sealed class CarController : Behaviour, ICollisionEnterHandler
     /// <summary>Whether the handbrake holds this step.</summary>
     public bool HandbrakeOn => handbrakeOn;
 
+    /// <summary>
+    /// The steering lock at <paramref name="speed"/> (metres per second along the nose, either way),
+    /// radians: full steer turns the steered wheels this far. The tuning's lock narrows with speed,
+    /// and above the speed where full lock would ask more than
+    /// <see cref="CarTuning.MaxSteerLateralAcceleration"/> sideways it narrows to that. Whoever
+    /// maps a wheel angle to a steer (the autopilot) divides by this.
+    /// </summary>
+    public float SteerLock(float speed)
+    {
+        speed = float.IsFinite(speed) ? Math.Abs(speed) : 0f;
+        var fade = Unit(speed * 3.6f / tuning.SteerFadeSpeed);
+        var lockAngle = (tuning.MaxSteerAngle + ((tuning.HighSpeedSteerAngle - tuning.MaxSteerAngle) * fade)) * Deg;
+        var length = Wheelbase();
+        if (length > 0f && speed > 1f && tuning.MaxSteerLateralAcceleration > 0f)
+        {
+            // A turn of radius wheelbase / tan(lock) at this speed asks v^2 / radius sideways.
+            lockAngle = Math.Min(lockAngle, MathF.Atan(length * tuning.MaxSteerLateralAcceleration / (speed * speed)));
+        }
+
+        return lockAngle;
+    }
+
     /// <summary>Sets the numbers: the body's mass (now, or at the first step if the body comes later), a new engine and a gearbox (keeping its two flags), in its starting gear.</summary>
     public void Configure(CarTuning settings)
     {
@@ -162,6 +203,7 @@ public sealed class CarController : Behaviour, ICollisionEnterHandler
         var wheel = new CarWheel(visual, radius) { steers = steers, driven = driven, handbrake = handbrake };
         wheels.Add(wheel);
         suspensionReady = false;
+        wheelbase = -1f;
         return wheel;
     }
 
@@ -222,6 +264,7 @@ public sealed class CarController : Behaviour, ICollisionEnterHandler
 
         if (brakeSource != null)
         {
+            coupling ??= GetComponent<CouplingJoint>();
             FollowBrakes(brakeSource);
             return;
         }
@@ -242,7 +285,7 @@ public sealed class CarController : Behaviour, ICollisionEnterHandler
         SpeedKmh = velocity.Length() * 3.6f;
 
         // The gearbox sees which pedal the driver means, not which one drives in reverse.
-        gearbox.Step(dt, ForwardSpeed, Rpm, Throttle, Brake);
+        gearbox.Step(dt, ForwardSpeed, Rpm, Throttle, Brake, Reverse);
         var reverse = gearbox.Gear < 0;
         drivePedal = reverse ? Brake : Throttle;
         brakePedal = reverse ? Throttle : Brake;
@@ -393,6 +436,7 @@ public sealed class CarController : Behaviour, ICollisionEnterHandler
         Brake = input.Brake;
         Handbrake = input.Handbrake;
         Horn = input.Horn;
+        Reverse = input.Reverse;
     }
 
     private void PrepareSuspension()
@@ -404,26 +448,13 @@ public sealed class CarController : Behaviour, ICollisionEnterHandler
 
         suspensionReady = true;
         drivenCount = 0;
-        float steeredZ = 0f, steered = 0f, fixedZ = 0f, unsteered = 0f;
         for (var i = 0; i < wheels.Count; i++)
         {
-            var wheel = wheels[i];
-            drivenCount += wheel.driven ? 1 : 0;
-            if (wheel.steers)
-            {
-                steeredZ += wheel.RestLocalPosition.Z;
-                steered++;
-            }
-            else
-            {
-                fixedZ += wheel.RestLocalPosition.Z;
-                unsteered++;
-            }
+            drivenCount += wheels[i].driven ? 1 : 0;
         }
 
-        // From the steered axles to the middle of the others: what the turn's radius follows.
-        wheelbase = steered > 0f && unsteered > 0f ? Math.Abs((steeredZ / steered) - (fixedZ / unsteered)) : 0f;
-
+        wheelbase = -1f;
+        PairAxles();
         ShareRestLoad();
         for (var i = 0; i < wheels.Count; i++)
         {
@@ -439,6 +470,59 @@ public sealed class CarController : Behaviour, ICollisionEnterHandler
                 wheel.damper = MathF.Sqrt(wheel.spring * carried);
             }
         }
+    }
+
+    // Each wheel's partner on the other side of its axle (level with it along the truck, the one
+    // nearest its mirror image), whose travel the anti-roll bar compares with its own.
+    private void PairAxles()
+    {
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            var a = wheels[i].RestLocalPosition;
+            var best = -1;
+            var nearest = float.MaxValue;
+            for (var j = 0; j < wheels.Count; j++)
+            {
+                var b = wheels[j].RestLocalPosition;
+                var mirror = Math.Abs(a.X + b.X) + Math.Abs(a.Z - b.Z);
+                if (j != i && MathF.Sign(a.X) == -MathF.Sign(b.X) && a.X != 0f && Math.Abs(a.Z - b.Z) < 0.25f && mirror < nearest)
+                {
+                    best = j;
+                    nearest = mirror;
+                }
+            }
+
+            wheels[i].AxlePartner = best;
+        }
+    }
+
+    // From the steered axles to the middle of the others: what the turn's radius follows. Measured
+    // at the first use after the wheels were set up (the autopilot may ask before the first step).
+    private float Wheelbase()
+    {
+        if (wheelbase >= 0f)
+        {
+            return wheelbase;
+        }
+
+        float steeredZ = 0f, steered = 0f, fixedZ = 0f, unsteered = 0f;
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            var wheel = wheels[i];
+            if (wheel.steers)
+            {
+                steeredZ += wheel.RestLocalPosition.Z;
+                steered++;
+            }
+            else
+            {
+                fixedZ += wheel.RestLocalPosition.Z;
+                unsteered++;
+            }
+        }
+
+        wheelbase = steered > 0f && unsteered > 0f ? Math.Abs((steeredZ / steered) - (fixedZ / unsteered)) : 0f;
+        return wheelbase;
     }
 
     // The weight on each wheel at rest, as a level rigid body on springs shares it: the loads lie on
@@ -531,27 +615,33 @@ public sealed class CarController : Behaviour, ICollisionEnterHandler
             var target = idle + (drivePedal * (top - idle) * 0.8f);
             Rpm += (target - Rpm) * Math.Min(1f, dt * 4f);
             driveTorque = 0f;
+            engineCoupled = false;
             return;
         }
 
         var coupled = wheelSpeed / radius * ratio * RadToRpm;
         Rpm = Math.Clamp(Math.Max(Math.Abs(coupled), idle), idle, top * 1.05f);
         var torque = Math.Abs(coupled) > top ? 0f : engine.Torque(Rpm) * drivePedal;
-        driveTorque = torque * ratio * tuning.DrivetrainEfficiency;
+
+        // Off the pedal the wheels turn the engine against its own friction: engine braking, none
+        // at idle, where the clutch slips, nor while the wheels turn it backwards.
+        var drag = coupled > idle ? EngineDrag(coupled) * (1f - drivePedal) : 0f;
+        driveTorque = ((torque * tuning.DrivetrainEfficiency) - drag) * ratio;
+        engineCoupled = coupled >= idle;
+    }
+
+    // The engine's drag at rpm: nothing at idle, where the clutch takes up, rising quickly and then
+    // ever less steeply to the tuning's figure at the top (the governor's rpm).
+    private float EngineDrag(float rpm)
+    {
+        var idle = engine.IdleRpm;
+        var most = float.IsFinite(tuning.EngineBrakeTorque) ? Math.Max(tuning.EngineBrakeTorque, 0f) : 0f;
+        return most * MathF.Sqrt(Math.Clamp((rpm - idle) / (engine.MaxRpm - idle), 0f, 1.1f));
     }
 
     private void UpdateSteering(float dt)
     {
-        var fade = Unit(SpeedKmh / tuning.SteerFadeSpeed);
-        var lockAngle = (tuning.MaxSteerAngle + ((tuning.HighSpeedSteerAngle - tuning.MaxSteerAngle) * fade)) * Deg;
-        var speed = Math.Abs(ForwardSpeed);
-        if (wheelbase > 0f && speed > 1f && tuning.MaxSteerLateralAcceleration > 0f)
-        {
-            // A turn of radius wheelbase / tan(lock) at this speed asks v^2 / radius sideways.
-            lockAngle = Math.Min(lockAngle, MathF.Atan(wheelbase * tuning.MaxSteerLateralAcceleration / (speed * speed)));
-        }
-
-        var target = Steer * lockAngle;
+        var target = Steer * SteerLock(ForwardSpeed);
         var step = tuning.SteerRate * Deg * dt;
         for (var i = 0; i < wheels.Count; i++)
         {
@@ -617,6 +707,113 @@ public sealed class CarController : Behaviour, ICollisionEnterHandler
     private float BrakeTorqueOf(CarWheel wheel) =>
         (wheel.brakes ? tuning.BrakeTorque * brakePedal : 0f) + (wheel.handbrake && handbrakeOn ? tuning.HandbrakeTorque : 0f);
 
+    // The rim speed against the ground (m/s) at which a spinning or locked wheel slides its hardest.
+    private const float SlideSpeed = 4f;
+
+    // A wheel's turning mass felt at its rim, kilograms: its own inertia, and while the clutch is in
+    // its share of the engine's through the gear, so wheels spin up slowly in a low gear.
+    private float RimMass(CarWheel wheel)
+    {
+        var r = wheel.radius;
+        var inertia = wheel.inertia > 0f && float.IsFinite(wheel.inertia) ? wheel.inertia : CarWheel.DefaultInertiaPerSquareMetre * r * r;
+        if (wheel.driven && engineCoupled && drivenCount > 0)
+        {
+            var ratio = gearbox.TotalRatio;
+            inertia += Math.Max(tuning.EngineInertia, 0f) * ratio * ratio / drivenCount;
+        }
+
+        return inertia / (r * r);
+    }
+
+    private float DriveForce(CarWheel wheel) => wheel.driven && drivenCount > 0 ? driveTorque / wheel.radius / drivenCount : 0f;
+
+    // A wheel in the air turns on by itself: the engine still drives it in gear, and its bearings
+    // and brakes slow it, never past standing.
+    private void FreeSpin(CarWheel wheel, float dt)
+    {
+        wheel.SpinsOnGround = false;
+        var rimMass = RimMass(wheel);
+        var roll = wheel.RollSpeed + (DriveForce(wheel) / rimMass * dt);
+        var friction = (BrakeTorqueOf(wheel) + Math.Max(tuning.WheelFriction, 0f)) / wheel.radius;
+        var slow = friction / rimMass * dt;
+        wheel.RollSpeed = Math.Abs(roll) <= slow || !float.IsFinite(roll) ? 0f : roll - (MathF.Sign(roll) * slow);
+    }
+
+    // A wheel on the ground rolls with it while the tyre passes on what the drive and the brakes
+    // ask. What the friction circle holds back spins it up (wheelspin) or slows it (a locked wheel,
+    // never turned backwards by its brakes); the grip to spare brings it back to the ground's speed.
+    // What carries on from step to step is its slip against the ground, so a gripping wheel keeps
+    // up with the truck however fast that speeds up.
+    private void GroundSpin(CarWheel wheel, float ground, float unpassed, float spare, float brakeTorque, float dt)
+    {
+        var slip = wheel.SpinsOnGround ? wheel.SpinSlip : wheel.RollSpeed - ground;
+        wheel.SpinsOnGround = true;
+        var rimMass = RimMass(wheel);
+        slip += unpassed / rimMass * dt;
+        if (brakeTorque > 0f && MathF.Sign(unpassed) != MathF.Sign(ground))
+        {
+            slip = ground > 0f ? Math.Max(slip, -ground) : Math.Min(slip, -ground);
+        }
+
+        var back = Math.Max(spare, 0f) / rimMass * dt;
+        slip = Math.Abs(slip) <= back || !float.IsFinite(slip) ? 0f : slip - (MathF.Sign(slip) * back);
+        wheel.SpinSlip = slip;
+        wheel.RollSpeed = ground + slip;
+    }
+
+    // An axle's anti-roll bar and roll damping: the push that the wheel's side gains and its
+    // partner's loses, from the difference in their travel and in how fast it changes. Only while
+    // both wheels stand on the ground; it shifts load across the axle and adds none.
+    private float AntiRoll(CarWheel wheel)
+    {
+        if (wheel.AxlePartner < 0)
+        {
+            return 0f;
+        }
+
+        var partner = wheels[wheel.AxlePartner];
+        if (!partner.IsGrounded)
+        {
+            return 0f;
+        }
+
+        var bar = Finite(tuning.AntiRollStiffness) * (wheel.spring + partner.spring) * 0.25f;
+        var damping = Finite(tuning.RollDamping) * (wheel.damper + partner.damper) * 0.25f;
+        return (bar * (wheel.Compression - partner.Compression)) + (damping * (wheel.Closing - partner.Closing));
+    }
+
+    private static float Finite(float value) => float.IsFinite(value) ? Math.Max(value, 0f) : 0f;
+
+    // A trailer's front rests on the fifth wheel's plate, which turns it freely about the
+    // tractor's cross axis and its own upright but holds it against rolling over on its own:
+    // a stiff, damped spring against the roll between trailer and tractor about the tractor's
+    // length, tuned to both bodies' roll inertia. Only while the coupling holds.
+    private void FifthWheelRoll(Rigidbody trailer, Rigidbody? tractor, Quaternion rotation, float dt)
+    {
+        var frequency = Finite(tuning.CouplingRollFrequency);
+        if (tractor?.Body == null || tractor.isKinematic || !(frequency > 0f) || coupling?.IsCoupled != true)
+        {
+            return;
+        }
+
+        var tractorRotation = PhysicsMath.ToNumerics(tractor.Body.Body.Orientation);
+        var axis = Vector3.Transform(Vector3.UnitZ, tractorRotation);
+        var twist = Vector3.Cross(Vector3.Transform(Vector3.UnitY, tractorRotation), Vector3.Transform(Vector3.UnitY, rotation));
+        var angle = MathF.Asin(Math.Clamp(Vector3.Dot(twist, axis), -1f, 1f));
+        var rate = Vector3.Dot(trailer.angularVelocity - tractor.angularVelocity, axis);
+        var give = Vector3.Dot(trailer.Body!.AngularVelocityChange(axis), axis) + Vector3.Dot(tractor.Body.AngularVelocityChange(axis), axis);
+        if (!(give > 0f))
+        {
+            return;
+        }
+
+        var omega = MathF.Tau * frequency;
+        var torque = (omega * omega * angle) + (2f * CouplingRollDampingRatio * omega * rate);
+        var impulse = axis * (-torque / give * dt);
+        trailer.AddTorque(impulse, ForceMode.Impulse);
+        tractor.AddTorque(-impulse, ForceMode.Impulse);
+    }
+
     // How far past full compression the bump stop can be pressed and still push.
     private static float BumpReach(CarWheel wheel) => Math.Min(wheel.radius, 0.25f);
 
@@ -647,7 +844,7 @@ public sealed class CarController : Behaviour, ICollisionEnterHandler
         // What gravity adds to the speed this sub-step: a held wheel stops that too, or a braked truck creeps down a hill.
         var gravityStep = rb.useGravity && physics != null ? physics.Gravity * dt : Vector3.Zero;
 
-        var slip = 0f;
+        // Every spring's travel first, so each axle's anti-roll bar sees both its wheels.
         for (var i = 0; i < wheels.Count; i++)
         {
             var wheel = wheels[i];
@@ -662,26 +859,38 @@ public sealed class CarController : Behaviour, ICollisionEnterHandler
                 along = Vector3.Dot(wheel.Hit.point - mount, normal) / facing;
             }
 
-            if (along > reach)
+            wheel.IsGrounded = along <= reach;
+            along = Math.Max(along, -BumpReach(wheel));
+            wheel.Along = along;
+            wheel.Compression = wheel.IsGrounded ? Math.Min(reach - along, wheel.suspensionDistance) : 0f;
+            var pointVelocity = linear + Vector3.Cross(angular, mount + (down * along) - com);
+            wheel.Closing = wheel.IsGrounded ? -Vector3.Dot(pointVelocity, normal) : 0f;
+        }
+
+        var slip = 0f;
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            var wheel = wheels[i];
+            if (!wheel.IsGrounded)
             {
-                wheel.IsGrounded = false;
-                wheel.Compression = 0f;
                 wheel.Load = 0f;
                 wheel.Slip = 0f;
+                FreeSpin(wheel, dt);
                 continue;
             }
 
-            along = Math.Max(along, -BumpReach(wheel));
-            var compression = Math.Min(reach - along, wheel.suspensionDistance);
+            var mount = origin + Vector3.Transform(MountLocal(wheel), rotation);
+            var reach = wheel.suspensionDistance + wheel.radius;
+            var normal = wheel.Hit.normal;
+            var along = wheel.Along;
+            var compression = wheel.Compression;
 
             // Past full travel the bump stop takes over, far stiffer than the spring.
             var bump = Math.Max(0f, reach - along - wheel.suspensionDistance);
             var contact = mount + (down * along);
             var pointVelocity = linear + Vector3.Cross(angular, contact - com);
-            var closing = -Vector3.Dot(pointVelocity, normal);
-            var load = Math.Max(0f, (wheel.spring * (compression + (BumpStiffness * bump))) + (wheel.damper * closing));
-            wheel.IsGrounded = true;
-            wheel.Compression = compression;
+            var closing = wheel.Closing;
+            var load = Math.Max(0f, (wheel.spring * (compression + (BumpStiffness * bump))) + (wheel.damper * closing) + AntiRoll(wheel));
             wheel.Load = load;
 
             // The wheel's heading laid on the ground.
@@ -702,7 +911,6 @@ public sealed class CarController : Behaviour, ICollisionEnterHandler
             var side = Vector3.Cross(normal, fwd);
             var vLong = Vector3.Dot(pointVelocity, fwd);
             var vLat = Vector3.Dot(pointVelocity, side);
-            wheel.RollSpeed = vLong;
 
             // What this wheel can stop on its own in one sub-step: its share of the truck's mass as
             // felt at the contact, turning included, so the wheels together never overshoot. The
@@ -714,7 +922,7 @@ public sealed class CarController : Behaviour, ICollisionEnterHandler
             var stopLong = EffectiveMass(rb, lever, fwd) * Math.Abs(vLongNext) / (dt * (brakeTorque > 0f ? holding : grounded));
             var stopLat = EffectiveMass(rb, lever, side) * Math.Abs(vLatNext) / (dt * grounded);
 
-            var drive = wheel.driven && drivenCount > 0 ? driveTorque / wheel.radius / drivenCount : 0f;
+            var drive = DriveForce(wheel);
             var resist = (brakeTorque / wheel.radius) + (tuning.RollingResistance * load);
             var longForce = drive - (MathF.Sign(vLongNext) * Math.Min(resist, stopLong));
 
@@ -726,6 +934,7 @@ public sealed class CarController : Behaviour, ICollisionEnterHandler
 
             var total = MathF.Sqrt((longForce * longForce) + (latForce * latForce));
             var wheelSlip = Unit((slipShare - 1f) * 0.5f);
+            var asked = longForce;
             if (total > grip && total > 0f)
             {
                 var scale = grip / total;
@@ -734,13 +943,19 @@ public sealed class CarController : Behaviour, ICollisionEnterHandler
                 latForce *= scale;
             }
 
-            wheel.Slip = wheelSlip;
+            var spare = MathF.Sqrt(Math.Max((grip * grip) - (latForce * latForce), 0f)) - Math.Abs(longForce);
+            GroundSpin(wheel, vLong, asked - longForce, spare, brakeTorque, dt);
+            wheel.Slip = Math.Max(wheelSlip, Unit(Math.Abs(wheel.RollSpeed - vLong) / SlideSpeed));
             slip = Math.Max(slip, wheelSlip);
             var force = (normal * load) + (fwd * longForce) + (side * latForce);
             rb.AddForceAtPosition(force * dt, contact, ForceMode.Impulse);
         }
 
         TyreSlip = slip;
+        if (brakeSource != null)
+        {
+            FifthWheelRoll(rb, brakeSource.body, rotation, dt);
+        }
 
         // Air drag at the centre of mass.
         var speed = linear.Length();

@@ -4,9 +4,10 @@ namespace HeavyHaul.Engine.Vehicles;
 /// The gearbox: <see cref="Gear"/> -1 is reverse, 0 neutral, 1..<see cref="ForwardGears"/> the
 /// forward gears. With <see cref="neutralGear"/> it starts (and <see cref="Reset"/>s) in neutral,
 /// else in first. With <see cref="semiAutomatic"/> <see cref="Step"/> picks the gear: up past
-/// <see cref="UpshiftRpm"/>, down below <see cref="DownshiftRpm"/>, into reverse when braking at a
-/// standstill for <see cref="ReverseSeconds"/> (a short stop on the brake holds the truck) and
-/// back into first when throttling at a standstill; without it only
+/// <see cref="UpshiftRpm"/>, down below <see cref="DownshiftRpm"/>, into reverse at a standstill
+/// when asked for it, or when the brake, pressed afresh once the truck stands, is held
+/// <see cref="ReverseSeconds"/> (a brake held through the stop, or a short press, only holds the
+/// truck), and back into first when throttling at a standstill; without it only
 /// <see cref="ShiftUp"/> / <see cref="ShiftDown"/> change gear. A change cuts the drive for
 /// <see cref="ShiftSeconds"/> (the clutch), and no automatic change follows sooner. Allocates nothing.
 /// </summary>
@@ -22,6 +23,7 @@ public sealed class CarGearbox
     private bool neutralFlag;
     private float shiftTimer;
     private float standingBrakeTime;
+    private bool brakeFromMoving;
 
     /// <param name="forwardRatios">6 to 10 falling ratios of the forward gears (engine turns per output turn).</param>
     /// <param name="reverseRatio">The reverse gear's ratio, positive.</param>
@@ -88,7 +90,7 @@ public sealed class CarGearbox
 
     public float ShiftSeconds { get; }
 
-    /// <summary>How long the brake must be held at a standstill before reverse goes in.</summary>
+    /// <summary>How long the brake, pressed at a standstill, must be held before reverse goes in.</summary>
     public float ReverseSeconds { get; }
 
     /// <summary>True while a change holds the clutch open.</summary>
@@ -114,6 +116,7 @@ public sealed class CarGearbox
         Gear = neutralFlag ? 0 : 1;
         shiftTimer = 0f;
         standingBrakeTime = 0f;
+        brakeFromMoving = false;
         Changed = false;
     }
 
@@ -123,10 +126,16 @@ public sealed class CarGearbox
 
     /// <summary>
     /// One physics step of <paramref name="dt"/> seconds: <paramref name="speed"/> is the forward
-    /// speed (m/s, negative backwards), <paramref name="rpm"/> the engine's, the pedals 0..1.
+    /// speed (m/s, negative backwards), <paramref name="rpm"/> the engine's, the pedals 0..1;
+    /// <paramref name="reverse"/> asks for reverse (the driver's reverse control).
     /// </summary>
-    public void Step(float dt, float speed, float rpm, float throttle, float brake)
+    public void Step(float dt, float speed, float rpm, float throttle, float brake, bool reverse = false)
     {
+        var standing = Math.Abs(speed) < StandstillSpeed;
+        var braking = brake > PedalThreshold;
+
+        // A brake that was on while the truck still rolled has only stopped it; it asks for nothing more.
+        brakeFromMoving = braking && (brakeFromMoving || !standing);
         if (shiftTimer > 0f)
         {
             shiftTimer = Math.Max(0f, shiftTimer - dt);
@@ -139,11 +148,13 @@ public sealed class CarGearbox
             return;
         }
 
-        var standing = Math.Abs(speed) < StandstillSpeed;
         var throttling = throttle > PedalThreshold;
-        var braking = brake > PedalThreshold;
-        standingBrakeTime = standing && braking && !throttling && Gear >= 0 ? standingBrakeTime + dt : 0f;
-        if (standingBrakeTime > 0f && standingBrakeTime >= ReverseSeconds - 1e-6f)
+        standingBrakeTime = standing && braking && !brakeFromMoving && !throttling && Gear >= 0 ? standingBrakeTime + dt : 0f;
+        if (standing && reverse && !throttling && Gear >= 0)
+        {
+            Select(-1);
+        }
+        else if (standingBrakeTime > 0f && standingBrakeTime >= ReverseSeconds - 1e-6f)
         {
             Select(-1);
         }

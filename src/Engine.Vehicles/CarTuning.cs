@@ -27,11 +27,24 @@ public sealed record CarTuning
 
     public float ShiftSeconds { get; init; } = 0.4f;
 
-    /// <summary>The brake held this long at a standstill puts reverse in.</summary>
+    /// <summary>The brake, pressed afresh at a standstill, held this long puts reverse in (one held through the stop never does).</summary>
     public float ReverseSeconds { get; init; } = 0.3f;
 
     /// <summary>Share of the engine's torque that reaches the wheels.</summary>
     public float DrivetrainEfficiency { get; init; } = 0.85f;
+
+    /// <summary>
+    /// The engine's drag off the throttle at its top rpm, newton metres: engine braking in gear, its
+    /// friction and the exhaust brake together. None at idle; it rises quickly above it (as the
+    /// square root of the share of the rpm range) to this at the top.
+    /// </summary>
+    public float EngineBrakeTorque { get; init; } = 285f;
+
+    /// <summary>The engine's and flywheel's inertia, kilogram square metres: what a wheel in gear also turns.</summary>
+    public float EngineInertia { get; init; } = 3.5f;
+
+    /// <summary>The torque (newton metres) that slows each free-turning wheel: its bearings and seals.</summary>
+    public float WheelFriction { get; init; } = 25f;
 
     public float MaxSteerAngle { get; init; } = 24f;
 
@@ -64,6 +77,21 @@ public sealed record CarTuning
     public float HandbrakeGrip { get; init; } = 0.5f;
 
     public float RollingResistance { get; init; } = 0.012f;
+
+    /// <summary>
+    /// Each axle's anti-roll bar, as a share of the roll stiffness its springs give by themselves
+    /// (1 doubles it): it presses the wheel on the side that sinks and eases its partner.
+    /// </summary>
+    public float AntiRollStiffness { get; init; } = 1f;
+
+    /// <summary>Damping against roll on each axle, as a share of what its dampers give by themselves.</summary>
+    public float RollDamping { get; init; } = 1f;
+
+    /// <summary>
+    /// For a trailer's axles: how stiffly the fifth wheel holds the trailer's roll to the tractor's,
+    /// as the frequency (hertz) at which the two would rock against each other; 0 lets it roll freely.
+    /// </summary>
+    public float CouplingRollFrequency { get; init; } = 3f;
 
     /// <summary>Air drag: newtons per (metre per second) squared.</summary>
     public float AirDrag { get; init; } = 3.8f;

@@ -19,6 +19,9 @@ namespace HeavyHaul.Engine.Vehicles;
 /// </summary>
 public sealed class CarWheel
 {
+    /// <summary>The inertia of a wheel left at 0, per square metre of its radius: a truck's steel wheel and tyre.</summary>
+    public const float DefaultInertiaPerSquareMetre = 80f;
+
     public CarWheel(Transform visual, float radius)
     {
         ArgumentNullException.ThrowIfNull(visual);
@@ -54,6 +57,9 @@ public sealed class CarWheel
 
     public bool driven;
 
+    /// <summary>Kilogram square metres the wheel, tyre and brake drum turn with; 0 is worked out from the radius (<see cref="DefaultInertiaPerSquareMetre"/>).</summary>
+    public float inertia;
+
     public bool brakes = true;
 
     public bool handbrake;
@@ -84,7 +90,11 @@ public sealed class CarWheel
     /// <summary>Radians the wheel is steered (positive to the right).</summary>
     public float SteerAngle { get; internal set; }
 
-    /// <summary>The ground's speed along the wheel at the last sub-step, metres per second.</summary>
+    /// <summary>
+    /// How fast the tyre's tread turns, metres per second (forward is positive): the ground's speed
+    /// along the wheel while the tyre grips, faster when it spins, slower when it locks; in the air
+    /// the wheel runs down by itself.
+    /// </summary>
     public float RollSpeed { get; internal set; }
 
     internal RaycastHit Hit;
@@ -96,4 +106,18 @@ public sealed class CarWheel
     internal Vector3 HoldPoint;
 
     internal bool Holding;
+
+    // The tread's speed against the ground's while the wheel is on it, and whether it was at the
+    // last sub-step (in the air the tread's own speed carries on instead).
+    internal float SpinSlip;
+
+    internal bool SpinsOnGround;
+
+    // This sub-step's reach along the ray to the ground and how fast the spring closes, worked out
+    // for every wheel before any pushes; the wheel across the axle from this one, or -1.
+    internal float Along;
+
+    internal float Closing;
+
+    internal int AxlePartner = -1;
 }

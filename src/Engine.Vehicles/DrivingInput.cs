@@ -5,22 +5,22 @@ namespace HeavyHaul.Engine.Vehicles;
 
 /// <summary>
 /// What the driver asks for this frame: <see cref="Steer"/> -1 (left) .. 1 (right),
-/// <see cref="Throttle"/> and <see cref="Brake"/> 0..1, <see cref="Handbrake"/> and
-/// <see cref="Horn"/>. It sits on the root of the HUD's driving controls and drives only while
+/// <see cref="Throttle"/> and <see cref="Brake"/> 0..1, <see cref="Handbrake"/>, <see cref="Horn"/>
+/// and <see cref="Reverse"/>. It sits on the root of the HUD's driving controls and drives only while
 /// that object is active in the hierarchy and no full-screen overlay holds the input: hiding the
 /// playing panel reads everything as zero. Sources, the strongest winning on each axis (a steer
 /// of equal strength both ways cancels out):
 /// <list type="bullet">
 /// <item>keyboard: W or Up throttle, S or Down brake, A or Left and D or Right steer, Space
-/// handbrake, H horn. Steering by key turns towards full lock at <see cref="keySteerRate"/> and
+/// handbrake, H horn, R reverse. Steering by key turns towards full lock at <see cref="keySteerRate"/> and
 /// back to centre at <see cref="keyReturnRate"/> (per second, real time), not at once;</item>
 /// <item>gamepad: left stick x steers (past <see cref="stickDeadZone"/>), right trigger throttle,
-/// left trigger brake (past <see cref="triggerDeadZone"/>), X handbrake, Y horn;</item>
+/// left trigger brake (past <see cref="triggerDeadZone"/>), X handbrake, Y horn, B reverse;</item>
 /// <item>the on-screen controls added with the <c>Add</c> calls, those that show (the set of the
 /// current <see cref="MobileControls.Mode"/>): wheels steer, sticks steer with x and give throttle
 /// forward and brake back, hold buttons do their <see cref="DrivingAction"/>.</item>
 /// </list>
-/// Reversing by braking at a standstill is the car controller's business. The values move on once
+/// When reverse goes in (on <see cref="Reverse"/>, or the brake at a standstill) is the car controller's business. The values move on once
 /// a frame, at the first read (a physics step's) or at this component's per-frame step, so every
 /// reader in a frame sees the same and fixed steps see this frame's input. Nothing is allocated per frame.
 /// </summary>
@@ -37,6 +37,7 @@ public sealed class DrivingInput : Behaviour
     private float brake;
     private bool handbrake;
     private bool horn;
+    private bool reverse;
 
     /// <summary>How fast a held steering key turns towards full lock, in full locks per second.</summary>
     public float keySteerRate = 2.5f;
@@ -92,6 +93,16 @@ public sealed class DrivingInput : Behaviour
         {
             Refresh();
             return horn;
+        }
+    }
+
+    /// <summary>The reverse control is held: R, or the gamepad's B.</summary>
+    public bool Reverse
+    {
+        get
+        {
+            Refresh();
+            return reverse;
         }
     }
 
@@ -191,6 +202,7 @@ public sealed class DrivingInput : Behaviour
         brake = Math.Clamp(brakeNow, 0f, 1f);
         handbrake = keys.GetKey(KeyCode.Space) || pad.GetButton(GamepadButton.X);
         horn = keys.GetKey(KeyCode.H) || pad.GetButton(GamepadButton.Y);
+        reverse = keys.GetKey(KeyCode.R) || pad.GetButton(GamepadButton.B);
     }
 
     protected internal override void Update() => Refresh();
@@ -254,5 +266,6 @@ public sealed class DrivingInput : Behaviour
         brake = 0f;
         handbrake = false;
         horn = false;
+        reverse = false;
     }
 }

@@ -51,6 +51,7 @@ public static class TruckTuning
         {
             Mass = rig.Mass,
             Torques = [.. basis.Torques.Select(t => t * pull)],
+            EngineBrakeTorque = basis.EngineBrakeTorque * pull,
             FinalDrive = rig.FinalDrive,
             MaxSteerAngle = rig.Lock,
             BrakeTorque = basis.BrakeTorque * ((rig.Mass + rig.ExpectedLoad) / basis.Mass) * (6f / wheels.Count) * (radius / 0.5f),

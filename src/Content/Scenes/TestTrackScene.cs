@@ -11,6 +11,7 @@ using HeavyHaul.Engine.Physics;
 using HeavyHaul.Engine.Rendering;
 using HeavyHaul.Engine.UI;
 using HeavyHaul.Engine.Vehicles;
+using HeavyHaul.Game.Menus;
 using HeavyHaul.Game.State;
 
 namespace HeavyHaul.Content.Scenes;
@@ -19,7 +20,8 @@ namespace HeavyHaul.Content.Scenes;
 /// The test track, started straight from the command line with one truck: a lap of road with
 /// straights, hairpins and a hill on a height field, the apron with a parking bay (a trigger zone
 /// tagged "Parking"), the truck ready to drive at the object tagged "StartPosition", the driving
-/// cameras and the HUD's driving controls. It brings what the menus would have left behind: the
+/// cameras, the HUD's driving controls (the stored mode's) and the recover control
+/// (<see cref="TrackRecovery"/>). It brings what the menus would have left behind: the
 /// game manager with the truck chosen, and the sound manager.
 /// </summary>
 public static class TestTrackScene
@@ -72,6 +74,7 @@ public static class TestTrackScene
         }
 
         Hud(car, catalogue[truck].baseName);
+        new GameObject("TrackRecovery").AddComponent<TrackRecovery>().truck = root;
 
         // The lap the autopilot drives, ending in the bay.
         var route = new GameObject("AutopilotRoute").AddComponent<AutopilotRoute>();
@@ -148,6 +151,12 @@ public static class TestTrackScene
 
     private static void Hud(CarController car, string truckName)
     {
+        // The menus never ran: the stored choice of on-screen controls is applied here, as their settings would have.
+        if (SettingsView.StoredControlMode() is { } mode)
+        {
+            MobileControls.SetMode(mode);
+        }
+
         var root = UiBuilder.HudCanvas("PlayUI");
         car.input = DrivingControlsBuilder.Build(root.transform);
         UiBuilder.Label("Title", root.transform, "Test drive: " + truckName, 30f, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(700f, 44f), TextAnchor.MiddleCenter, Theme.Text, bold: true)

@@ -43,22 +43,35 @@ public sealed class SettingsView : Behaviour
         bgMusicVolume?.onValueChanged.AddListener(_ => OnBgMusicVolumeSliderClick());
         soundVolume?.onValueChanged.AddListener(_ => OnSoundVolumeSliderClick());
 
+        var stored = StoredControlMode();
+        if (stored is { } mode)
+        {
+            MobileControls.SetMode(mode);
+            var glow = mode switch
+            {
+                MobileControlsMode.SteeringWheel => steeringWheelGlow,
+                MobileControlsMode.TouchScreenButtons => arrowButtonsGlow,
+                _ => joyStickGlow,
+            };
+            glow?.SetActive(true);
+        }
+    }
+
+    /// <summary>The driving-control mode the store holds (the first of steering wheel, arrow buttons, joystick whose flag is 1), or none.</summary>
+    public static MobileControlsMode? StoredControlMode()
+    {
         // The consent view writes the joystick flag on every start, so the other two are asked first.
         if (PlayerPrefs.GetInt(GameUtils.STEERING_CONTROL, 0) == 1)
         {
-            MobileControls.SetMode(MobileControlsMode.SteeringWheel);
-            steeringWheelGlow?.SetActive(true);
+            return MobileControlsMode.SteeringWheel;
         }
-        else if (PlayerPrefs.GetInt(GameUtils.ARROWS_CONTROL, 0) == 1)
+
+        if (PlayerPrefs.GetInt(GameUtils.ARROWS_CONTROL, 0) == 1)
         {
-            MobileControls.SetMode(MobileControlsMode.TouchScreenButtons);
-            arrowButtonsGlow?.SetActive(true);
+            return MobileControlsMode.TouchScreenButtons;
         }
-        else if (PlayerPrefs.GetInt(GameUtils.JOYSTICK_CONTROL, 0) == 1)
-        {
-            MobileControls.SetMode(MobileControlsMode.Joystick);
-            joyStickGlow?.SetActive(true);
-        }
+
+        return PlayerPrefs.GetInt(GameUtils.JOYSTICK_CONTROL, 0) == 1 ? MobileControlsMode.Joystick : null;
     }
 
     public void OnBgMusicVolumeSliderClick()

@@ -23,6 +23,8 @@ public sealed class AutopilotDrivingTests(ITestOutputHelper output)
     [InlineData("SBend", 25f, true, 55f, 3f)]
     [InlineData("Loop", 35f, true, 75f, 3f)]
     [InlineData("SharpCorner", 25f, true, 50f, 5f)]
+    [InlineData("WideArc", 60f, false, 60f, 0.5f)]
+    [InlineData("WideArc", 45f, true, 70f, 0.5f)]
     public void TheTruckFollowsTheRouteAndParksInsideTheBox(string shape, float speedKmh, bool trailer, float maxSeconds, float maxDeviation)
     {
         // A right angle between bare checkpoints cannot be driven closer than about 0.3 turning
@@ -253,6 +255,12 @@ public sealed class AutopilotDrivingTests(ITestOutputHelper output)
                     route.parkingCenter = new Vector3(0f, 0f, 9f);
                     route.parkingSize = new Vector3(4f, 4f, 12f);
                     return;
+                case "WideArc":
+                    // Taken at speed, where the car's lock is narrowed most by its sideways limit.
+                    path.Straight(60f);
+                    path.Arc(160f, 60f);
+                    path.Straight(60f);
+                    break;
                 case "Loop":
                     path.Straight(40f);
                     path.Arc(22f, 180f);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using HeavyHaul.Engine.Core;
+using HeavyHaul.Engine.Physics;
 using Xunit.Abstractions;
 
 namespace HeavyHaul.Engine.Tests.Vehicles;
@@ -83,6 +85,42 @@ public sealed class CarDrivingTests(ITestOutputHelper output)
         Assert.True(rig.Car.CurrentGear <= 2, "did not shift down: " + rig.Car.CurrentGear);
     }
 
+    // Braked to a stop from 30 km/h, then three seconds more: the brake held on holds the truck;
+    // let go and pressed again, or with the reverse control, the truck backs away.
+    [Theory]
+    [InlineData("held", false)]
+    [InlineData("pressed again", true)]
+    [InlineData("reverse control", true)]
+    public void ABrakeHeldThroughAStopHoldsTheTruckWhereAFreshPressBacksIt(string how, bool backs)
+    {
+        var rig = new TruckRig();
+        rig.Steps(60);
+        rig.Controls(1f, 0f);
+        rig.RunUntil(() => rig.Car.SpeedKmh >= 30f, 60f);
+        rig.Controls(0f, 1f);
+        rig.RunUntil(() => rig.Car.SpeedKmh < 0.1f, 30f);
+        if (how != "held")
+        {
+            rig.Controls(0f, 0f);
+            rig.Steps(1);
+        }
+
+        rig.Car.Reverse = how == "reverse control";
+        rig.Controls(0f, how == "reverse control" ? 0f : 1f);
+        rig.Steps(3 * 60);
+        output.WriteLine($"{how}: gear {rig.Car.CurrentGear}, {rig.Car.ForwardSpeed:F2} m/s");
+        if (backs)
+        {
+            Assert.Equal(-1, rig.Car.CurrentGear);
+            Assert.True(rig.Car.ForwardSpeed < -0.5f || how == "reverse control", "not backing: " + rig.Car.ForwardSpeed);
+        }
+        else
+        {
+            Assert.True(rig.Car.CurrentGear >= 0, "went into reverse");
+            Assert.True(Math.Abs(rig.Car.ForwardSpeed) < 0.05f, "rolled away: " + rig.Car.ForwardSpeed);
+        }
+    }
+
     [Theory]
     [InlineData(float.NaN, 0f, 0f)]
     [InlineData(0f, float.NaN, 0f)]
@@ -147,6 +185,149 @@ public sealed class CarDrivingTests(ITestOutputHelper output)
 
             return hash;
         }
+    }
+
+    // A truck at 50 km/h lifted onto a stand (its wheels clear of the ground) or rolled onto its
+    // side: its wheels run down by themselves, the brakes stop them at once, and in gear the
+    // engine spins the driven ones on while the throttle is held.
+    [Theory]
+    [InlineData("lifted", 0f, false, 30f, 0f, 0f)]
+    [InlineData("rolled", 0f, false, 30f, 0f, 0f)]
+    [InlineData("lifted", 0f, true, 0.5f, 0f, -1f)]
+    [InlineData("lifted", 1f, false, 30f, 5f, 0f)]
+    public void AWheelOffTheGroundRunsDownUnderItsOwnFriction(string pose, float throttle, bool handbrake, float seconds, float drivenAbove, float othersBelow)
+    {
+        var rig = new TruckRig();
+        rig.Steps(60);
+        rig.Controls(1f, 0f);
+        rig.RunUntil(() => rig.Car.SpeedKmh >= 50f, 60f);
+        var at = rig.Position;
+        if (pose == "lifted")
+        {
+            var stand = new GameObject("Stand");
+            stand.transform.position = at + new Vector3(0f, 1f, 0f);
+            stand.AddComponent<BoxCollider>().size = new Vector3(1.2f, 1f, 2f);
+            rig.Truck.transform.position = at + new Vector3(0f, 0.72f, 0f);
+        }
+        else
+        {
+            rig.Truck.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+            rig.Truck.transform.position = at + new Vector3(1.8f, 1.3f, 0f);
+        }
+
+        rig.Controls(throttle, 0f, 0f, handbrake);
+        rig.Steps(1);
+        Assert.All(rig.Car.Wheels, w => Assert.True(w.RollSpeed > 10f, w.visual.name + " did not keep its spin: " + w.RollSpeed));
+        rig.Steps((int)(seconds * 60f));
+
+        var spins = string.Join(", ", rig.Car.Wheels.Select(w => $"{w.visual.name} {w.RollSpeed:F2}"));
+        output.WriteLine($"{pose}, throttle {throttle}, handbrake {handbrake}: after {seconds} s {spins} m/s, {rig.Car.Rpm:F0} rpm in gear {rig.Car.CurrentGear}");
+        Assert.All(rig.Car.Wheels, w => Assert.False(w.IsGrounded, w.visual.name + " on the ground"));
+        foreach (var wheel in rig.Car.Wheels)
+        {
+            var spin = Math.Abs(wheel.RollSpeed);
+            if (wheel.driven && drivenAbove > 0f)
+            {
+                Assert.True(spin > drivenAbove, wheel.visual.name + " not driven round: " + spin);
+            }
+            else if (handbrake && wheel.handbrake)
+            {
+                Assert.Equal(0f, wheel.RollSpeed);
+            }
+            else if (othersBelow >= 0f)
+            {
+                Assert.True(spin <= othersBelow + 0.01f, wheel.visual.name + " still turns at " + spin);
+            }
+        }
+
+        if (drivenAbove == 0f)
+        {
+            Assert.Equal(rig.Car.Engine.IdleRpm, rig.Car.Rpm);
+        }
+    }
+
+    // On a dry road (grip 0.9) or ice (0.15): full brake from 50 km/h, the handbrake alone at
+    // 30 km/h, and full throttle from rest. Where the tyre cannot pass on what is asked of it,
+    // its wheel locks (its tread slower than the ground by more than half) or spins (faster);
+    // elsewhere it rolls with the ground.
+    [Theory]
+    [InlineData("brake", 0.9f, "rolls")]
+    [InlineData("brake", 0.15f, "locks")]
+    [InlineData("handbrake", 0.9f, "locks")]
+    [InlineData("throttle", 0.9f, "rolls")]
+    [InlineData("throttle", 0.15f, "spins")]
+    public void AnOverdrivenTyreLocksOrSpinsItsWheel(string pedal, float grip, string expected)
+    {
+        var rig = new TruckRig(new HeavyHaul.Engine.Vehicles.CarTuning { Grip = grip });
+        rig.Steps(60);
+        if (pedal != "throttle")
+        {
+            rig.Controls(1f, 0f);
+            rig.RunUntil(() => rig.Car.SpeedKmh >= (pedal == "brake" ? 50f : 30f), 120f);
+        }
+
+        rig.Controls(pedal == "throttle" ? 1f : 0f, pedal == "brake" ? 1f : 0f, 0f, pedal == "handbrake");
+        var wheels = rig.Car.Wheels.Where(w => pedal switch { "throttle" => w.driven, "handbrake" => w.handbrake, _ => w.brakes }).ToList();
+        float slowest = float.MaxValue, fastest = float.MinValue;
+        for (var i = 0; i < 90; i++)
+        {
+            rig.Steps(1);
+            var ground = rig.Car.ForwardSpeed;
+            foreach (var w in wheels)
+            {
+                slowest = Math.Min(slowest, w.RollSpeed - ground);
+                fastest = Math.Max(fastest, w.RollSpeed - ground);
+            }
+        }
+
+        output.WriteLine($"{pedal} on grip {grip}: tread against the ground from {slowest:F2} to {fastest:F2} m/s, {rig.Car.ForwardSpeed:F1} m/s now");
+        switch (expected)
+        {
+            case "locks":
+                Assert.True(slowest < -4f, "never locked: " + slowest);
+                break;
+            case "spins":
+                Assert.True(fastest > 2f, "never spun: " + fastest);
+                break;
+            default:
+                Assert.InRange(slowest, -0.5f, 0.5f);
+                Assert.InRange(fastest, -0.5f, 0.5f);
+                break;
+        }
+    }
+
+    // Off the throttle at 40 km/h with the gear held: how fast the truck slows, m/s^2. Neutral
+    // coasts on rolling resistance and air drag; in gear the engine brakes, the more the higher it revs.
+    [Theory]
+    [InlineData(0, 0.12f, 0.22f)]
+    [InlineData(8, 0.24f, 0.4f)]
+    [InlineData(5, 0.6f, 1.0f)]
+    public void OffTheThrottleTheEngineBrakesInGear(int gear, float least, float most)
+    {
+        var rig = new TruckRig();
+        rig.Steps(60);
+        rig.Controls(1f, 0f);
+        rig.RunUntil(() => rig.Car.SpeedKmh >= 45f, 60f);
+        rig.Car.semiAutomatic = false;
+        while (rig.Car.CurrentGear != gear)
+        {
+            if (rig.Car.CurrentGear < gear)
+            {
+                rig.Car.Gearbox.ShiftUp();
+            }
+            else
+            {
+                rig.Car.Gearbox.ShiftDown();
+            }
+        }
+
+        rig.Controls(0f, 0f);
+        rig.RunUntil(() => rig.Car.SpeedKmh <= 41f, 30f);
+        var from = rig.Car.ForwardSpeed;
+        rig.Steps(60);
+        var deceleration = from - rig.Car.ForwardSpeed;
+        output.WriteLine($"gear {gear}: {deceleration:F2} m/s^2 from 41 km/h at {rig.Car.Rpm:F0} rpm");
+        Assert.InRange(deceleration, least, most);
     }
 
     private static float ZeroToFifty()

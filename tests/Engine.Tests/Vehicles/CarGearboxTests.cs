@@ -68,6 +68,60 @@ public sealed class CarGearboxTests
         Assert.Equal(-1, box.Gear);
     }
 
+    // From first at 5 m/s, slowing to a stop in a second (the brake on as it slows, or not), then
+    // two seconds standing: the brake held on (or let go for a step and pressed again), or the
+    // reverse control held. Only a press made at a standstill, or the reverse control, puts reverse in.
+    [Theory]
+    [InlineData(true, false, true, false, 1)]
+    [InlineData(true, true, true, false, -1)]
+    [InlineData(false, false, true, false, -1)]
+    [InlineData(true, false, false, false, 1)]
+    [InlineData(true, false, false, true, -1)]
+    [InlineData(false, false, false, true, -1)]
+    public void ABrakeHeldThroughTheStopHoldsTheTruckAndOnlyAFreshPressReverses(bool brakeWhileSlowing, bool pressAgain, bool brakeStanding, bool reverseControl, int expected)
+    {
+        var box = Box();
+        Put(box, 1);
+        for (var i = 0; i < 60; i++)
+        {
+            box.Step(1f / 60f, 5f * (1f - (i / 60f)), 700f, 0f, brakeWhileSlowing ? 1f : 0f);
+            Assert.Equal(1, box.Gear);
+        }
+
+        if (pressAgain)
+        {
+            box.Step(1f / 60f, 0f, 600f, 0f, 0f);
+        }
+
+        var gears = new HashSet<int>();
+        for (var i = 0; i < 120; i++)
+        {
+            box.Step(1f / 60f, 0f, 600f, 0f, brakeStanding ? 1f : 0f, reverseControl);
+            gears.Add(box.Gear);
+            if (i == 0 && reverseControl)
+            {
+                Assert.Equal(-1, box.Gear);
+            }
+        }
+
+        Assert.Equal(expected, box.Gear);
+        Assert.All(gears, g => Assert.Contains(g, (int[])[1, expected]));
+    }
+
+    [Fact]
+    public void TheReverseControlWaitsForTheTruckToStand()
+    {
+        var box = Box();
+        Put(box, 1);
+        box.Step(1f / 60f, 3f, 800f, 0f, 0f, reverse: true);
+        box.Step(1f / 60f, -1f, 800f, 0f, 0f, reverse: true);
+        Assert.Equal(1, box.Gear);
+        box.Step(1f / 60f, 0.2f, 600f, 1f, 0f, reverse: true);
+        Assert.Equal(1, box.Gear);
+        box.Step(1f / 60f, 0.2f, 600f, 0f, 0f, reverse: true);
+        Assert.Equal(-1, box.Gear);
+    }
+
     [Fact]
     public void AChangeHoldsTheClutchAndTheNextWaitsForIt()
     {

@@ -43,6 +43,9 @@ public sealed class DrivingInputTests : IDisposable
     [InlineData("W", 0f, 0.55f, 0f, "", 0f, 1f, 0f, false, false)]
     [InlineData("S", 0f, 0.55f, 0.3f, "", 0f, 0.5f, 1f, false, false)]
     [InlineData("Space H", 0f, 0f, 0f, "X Y", 0f, 0f, 0f, true, true)]
+    [InlineData("R", 0f, 0f, 0f, "", 0f, 0f, 0f, false, false)] // reverse, and nothing else
+    [InlineData("", 0f, 0f, 0f, "B", 0f, 0f, 0f, false, false)]
+    [InlineData("S R", 0f, 0f, 0f, "", 0f, 0f, 1f, false, false)]
     public void KeysAndGamepadCombineTheStrongestWinningOnEachAxis(string keys, float stickX, float rightTrigger, float leftTrigger, string padButtons, float steer, float throttle, float brake, bool handbrake, bool horn)
     {
         foreach (var key in Words(keys))
@@ -67,6 +70,9 @@ public sealed class DrivingInputTests : IDisposable
         Assert.Equal(brake, rig.Input.Brake, 4);
         Assert.Equal(handbrake, rig.Input.Handbrake);
         Assert.Equal(horn, rig.Input.Horn);
+
+        // R or the pad's B asks for reverse; no other key or button does.
+        Assert.Equal(Words(keys).Contains("R") || Words(padButtons).Contains("B"), rig.Input.Reverse);
     }
 
     [Theory]
@@ -153,7 +159,7 @@ public sealed class DrivingInputTests : IDisposable
         Pad.RightTrigger = 1f;
         Pad.LeftStick = new Vector2(-1f, 0f);
         scene.Frames(2);
-        Assert.Equal((-1f, 1f, 1f, true), (rig.Input.Steer, rig.Input.Throttle, rig.Input.Brake, rig.Input.Horn));
+        Assert.Equal((-1f, 1f, 1f, true, true), (rig.Input.Steer, rig.Input.Throttle, rig.Input.Brake, rig.Input.Horn, rig.Input.Reverse));
 
         Pad.Clear();
         scene.Frames(1);
@@ -212,6 +218,7 @@ public sealed class DrivingInputTests : IDisposable
         Pad.Connected = true;
         Pad.LeftTrigger = 1f;
         Pad.SetButton(GamepadButton.Y, true);
+        Pad.SetButton(GamepadButton.B, true);
     }
 
     private void AssertIdle()
@@ -221,5 +228,6 @@ public sealed class DrivingInputTests : IDisposable
         Assert.Equal(0f, rig.Input.Brake);
         Assert.False(rig.Input.Handbrake);
         Assert.False(rig.Input.Horn);
+        Assert.False(rig.Input.Reverse);
     }
 }

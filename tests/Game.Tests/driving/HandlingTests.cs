@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using HeavyHaul.Content.Driving;
+using HeavyHaul.Content.Driving.Loads;
 using HeavyHaul.Content.Trucks;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Physics;
@@ -29,11 +30,11 @@ public sealed class HandlingTests(ITestOutputHelper output)
             rows.Add(Measure(truck));
         }
 
-        output.WriteLine("| truck | rig t | geared top km/h | 0-50 km/h s | stop from 50 m | turning circle m | most articulation ° | lane change: most roll ° (trailer), offset m | rest drift 60 s cm (trailer) | coupled |");
-        output.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
+        output.WriteLine("| truck | rig t | geared top km/h | 0-50 km/h s | stop from 50 m | turning circle m | most articulation ° | lane change: most roll ° (trailer), offset m | slalom at 50 km/h: most roll ° (trailer), loads | slalom at 80 km/h | coasting from 40 km/h m/s²: neutral, top gear, low gear (gear) | rest drift 60 s cm (trailer) | coupled |");
+        output.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var f in rows)
         {
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {f.Truck} {f.Name} | {TruckTuning.RigMass(f.Truck) / 1000f:F1} | {TruckTuning.GearedTopSpeed(f.Truck):F0} | {f.ZeroToFifty:F1} | {f.Stop:F1} | {f.Circle:F1} | {f.Articulation:F0} | {f.Roll:F1} ({f.TrailerRoll:F1}), {f.Offset:F2} | {f.Drift * 100f:F3} ({f.TrailerDrift * 100f:F3}) | {f.Coupled} |"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {f.Truck} {f.Name} | {TruckTuning.RigMass(f.Truck) / 1000f:F1} | {TruckTuning.GearedTopSpeed(f.Truck):F0} | {f.ZeroToFifty:F1} | {f.Stop:F1} | {f.Circle:F1} | {f.Articulation:F0} | {f.Roll:F1} ({f.TrailerRoll:F1}), {f.Offset:F2} | {f.Slalom50} | {f.Slalom80} | {f.Coast.Neutral:F2}, {f.Coast.Top:F2}, {f.Coast.Low:F2} ({f.Coast.LowGear}) | {f.Drift * 100f:F3} ({f.TrailerDrift * 100f:F3}) | {f.Coupled} |"));
         }
 
         foreach (var f in rows)
@@ -46,6 +47,16 @@ public sealed class HandlingTests(ITestOutputHelper output)
             Assert.InRange(f.Offset, LaneOffset - 0.5f, LaneOffset + 0.5f);
             Assert.True(f.Drift < 0.01f && f.TrailerDrift < 0.01f, $"truck {f.Truck} crept {f.Drift} m ({f.TrailerDrift} m) at rest");
             Assert.True(f.Coupled, $"truck {f.Truck} lost its trailer");
+
+            // The keyboard slalom at 50 km/h leaves the truck, its trailer and its loads upright.
+            Assert.True(f.Slalom50.Roll < 10f && f.Slalom50.TrailerRoll < 10f, $"truck {f.Truck} leaned {f.Slalom50.Roll}° ({f.Slalom50.TrailerRoll}°) in the slalom at 50 km/h");
+            Assert.True(f.Slalom50.LoadsOn, $"truck {f.Truck} lost a load in the slalom at 50 km/h");
+            Assert.True(f.Slalom50.Coupled, $"truck {f.Truck} lost its trailer in the slalom at 50 km/h");
+
+            // Off the throttle the engine brakes in gear, hardest in a low gear.
+            Assert.InRange(f.Coast.Neutral, 0.1f, 0.3f);
+            Assert.InRange(f.Coast.Top, f.Coast.Neutral + 0.03f, 0.6f);
+            Assert.InRange(f.Coast.Low, Math.Max(f.Coast.Top + 0.15f, 0.4f), 1.5f);
             if (rig)
             {
                 Assert.True(f.Articulation > 10f, $"truck {f.Truck}'s trailer turned only {f.Articulation}° against the tractor at full lock");
@@ -183,6 +194,9 @@ public sealed class HandlingTests(ITestOutputHelper output)
         f.Coupled &= coupled;
         (f.Roll, f.TrailerRoll, f.Offset, coupled) = LaneChange(truck);
         f.Coupled &= coupled;
+        f.Slalom50 = Slalom(truck, 50f);
+        f.Slalom80 = Slalom(truck, 80f);
+        f.Coast = Coasting(truck);
         return f;
     }
 
@@ -248,8 +262,8 @@ public sealed class HandlingTests(ITestOutputHelper output)
             var target = new Vector3(Lane(aim, length), 0f, start + aim);
             var local = t.InverseTransformPoint(target);
             var bearing = MathF.Atan2(local.X, local.Z);
-            var angle = MathF.Atan(2f * wheelbase * MathF.Sin(bearing) / lookAhead) * 180f / MathF.PI;
-            scene.Cruise(50f, angle / SteerLock(scene.Car));
+            var angle = MathF.Atan(2f * wheelbase * MathF.Sin(bearing) / lookAhead);
+            scene.Cruise(50f, angle / scene.Car.SteerLock(scene.Car.ForwardSpeed));
             roll = Math.Max(roll, Roll(t));
             if (scene.Trailer != null)
             {
@@ -260,15 +274,122 @@ public sealed class HandlingTests(ITestOutputHelper output)
         return (roll, trailerRoll, scene.Root.transform.position.X, scene.Coupled);
     }
 
+    // The keyboard slalom with each of the truck's loads on (or none): the most roll of any run, and
+    // whether every load stayed on and the trailer coupled in all of them.
+    private static Slalomed Slalom(int truck, float kmh)
+    {
+        var loads = TruckLoads.Names(truck);
+        var worst = new Slalomed(0f, 0f, true, true);
+        foreach (var load in loads.Count == 0 ? [null] : loads.Select(l => (string?)l))
+        {
+            var run = Slalom(truck, load, kmh);
+            worst = new Slalomed(Math.Max(worst.Roll, run.Roll), Math.Max(worst.TrailerRoll, run.TrailerRoll), worst.LoadsOn && run.LoadsOn, worst.Coupled && run.Coupled);
+        }
+
+        return worst;
+    }
+
+    // The keyboard slalom: at a held speed (W pressed below it, released above), A held 2 s, then D
+    // held 2 s, then hands off for 4 s; the most roll of truck and trailer and whether every load
+    // stayed on throughout.
+    private static Slalomed Slalom(int truck, string? load, float kmh)
+    {
+        var scene = new Scene(truck);
+        if (load != null)
+        {
+            TruckLoads.SwitchOn(scene.Root.transform, load);
+        }
+
+        var input = new GameObject("DrivingControls").AddComponent<DrivingInput>();
+        scene.Car.input = input;
+        var keys = scene.World.World.Input;
+        scene.Settle();
+        void Hold(int frames, KeyCode steer)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                keys.SetKey(KeyCode.W, scene.Car.SpeedKmh < kmh);
+                keys.SetKey(KeyCode.A, steer == KeyCode.A);
+                keys.SetKey(KeyCode.D, steer == KeyCode.D);
+                scene.World.Frames(1);
+            }
+        }
+
+        for (var i = 0; i < 90 * 60 && scene.Car.SpeedKmh < kmh; i++)
+        {
+            Hold(1, KeyCode.None);
+        }
+
+        Hold(120, KeyCode.None);
+        Assert.InRange(scene.Car.SpeedKmh, kmh - 3f, kmh + 3f);
+        float roll = 0f, trailerRoll = 0f;
+        var loadsOn = true;
+        foreach (var (frames, steer) in (ReadOnlySpan<(int, KeyCode)>)[(120, KeyCode.A), (120, KeyCode.D), (240, KeyCode.None)])
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                Hold(1, steer);
+                roll = Math.Max(roll, Roll(scene.Root.transform));
+                trailerRoll = scene.Trailer != null ? Math.Max(trailerRoll, Roll(scene.Trailer)) : 0f;
+                loadsOn &= TruckLoads.AllLoadsOn(scene.Root.transform);
+            }
+        }
+
+        return new Slalomed(roll, trailerRoll, loadsOn, scene.Coupled);
+    }
+
+    // Off the throttle from 41 km/h with the gear held for a second, m/s^2: in neutral, in top gear,
+    // and in the lowest gear in which 40 km/h stays below the engine's top rpm.
+    private static (float Neutral, float Top, float Low, int LowGear) Coasting(int truck)
+    {
+        var tuning = TruckTuning.For(truck);
+        var radius = TruckModels.Geometry(truck).Body.Wheels.Where(w => w.Name.StartsWith("Rear", StringComparison.Ordinal)).Average(w => w.Radius);
+        var low = 1;
+        while (40f / 3.6f / radius * tuning.GearRatios[low - 1] * tuning.FinalDrive * 60f / MathF.Tau > tuning.TorqueRpms[^1] * 0.9f)
+        {
+            low++;
+        }
+
+        return (Coast(truck, 0), Coast(truck, tuning.GearRatios.Length), Coast(truck, low), low);
+    }
+
+    private static float Coast(int truck, int gear)
+    {
+        var scene = new Scene(truck);
+        scene.Settle();
+        var car = scene.Car;
+        car.Throttle = 1f;
+        for (var i = 0; i < 60 * 60 && car.SpeedKmh < 45f; i++)
+        {
+            scene.World.Frames(1);
+        }
+
+        car.semiAutomatic = false;
+        while (car.CurrentGear != gear)
+        {
+            if (car.CurrentGear < gear)
+            {
+                car.Gearbox.ShiftUp();
+            }
+            else
+            {
+                car.Gearbox.ShiftDown();
+            }
+        }
+
+        car.Throttle = 0f;
+        for (var i = 0; i < 30 * 60 && car.SpeedKmh > 41f; i++)
+        {
+            scene.World.Frames(1);
+        }
+
+        var from = car.ForwardSpeed;
+        scene.World.Frames(60);
+        return from - car.ForwardSpeed;
+    }
+
     private static float Lane(float along, float length) =>
         along <= 0f ? 0f : along >= length ? LaneOffset : LaneOffset * (1f - MathF.Cos(MathF.PI * along / length)) / 2f;
-
-    private static float SteerLock(CarController car)
-    {
-        var tuning = car.Tuning;
-        var fade = Math.Clamp(car.SpeedKmh / tuning.SteerFadeSpeed, 0f, 1f);
-        return tuning.MaxSteerAngle + ((tuning.HighSpeedSteerAngle - tuning.MaxSteerAngle) * fade);
-    }
 
     private static float Wheelbase(int truck)
     {
@@ -309,6 +430,14 @@ public sealed class HandlingTests(ITestOutputHelper output)
         public float Drift;
         public float TrailerDrift;
         public bool Coupled;
+        public Slalomed Slalom50;
+        public Slalomed Slalom80;
+        public (float Neutral, float Top, float Low, int LowGear) Coast;
+    }
+
+    private readonly record struct Slalomed(float Roll, float TrailerRoll, bool LoadsOn, bool Coupled)
+    {
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Roll:F1} ({TrailerRoll:F1}), {(LoadsOn ? "on" : "off")}{(Coupled ? string.Empty : ", uncoupled")}");
     }
 
     private sealed class Scene

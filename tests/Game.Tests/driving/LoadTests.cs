@@ -148,7 +148,7 @@ public sealed class LoadTests(ITestOutputHelper output)
         switch (manoeuvre)
         {
             case "hard braking from 50":
-                // Full brake to a standstill, then off it: held on, the gearbox would take it into reverse.
+                // Full brake to a standstill, then off it.
                 Drive(60 * 15, () =>
                 {
                     car.Throttle = 0f;
