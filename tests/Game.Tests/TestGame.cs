@@ -112,8 +112,9 @@ internal sealed class TestGame
         Assert.True(driver.Click(handler, argument), "no visible control is wired to " + handler + (argument == null ? "" : "(" + argument + ")"));
 
     /// <summary>
-    /// Runs frames until a control wired to the handler shows where the pointer can press it and has
-    /// come to rest (the map's panel slides in 0.1 s after it opens); fails the test after a second.
+    /// Runs frames until a control wired to the handler shows where the pointer can press it, has
+    /// come to rest (the map's panel slides in 0.1 s after it opens) and takes clicks (one that just
+    /// came under the pointer ignores them a moment); fails the test after a second.
     /// </summary>
     public void UntilShown(string handler, string? argument = null, double seconds = 1)
     {
@@ -121,8 +122,9 @@ internal sealed class TestGame
         var settled = Until(
             () =>
             {
-                var centre = World.Ui.FindTopmostButton(handler, argument)?.GetComponent<Engine.UI.RectTransform>()!.ScreenCenter;
-                var still = centre != null && centre == last;
+                var button = World.Ui.FindTopmostButton(handler, argument);
+                var centre = button?.GetComponent<Engine.UI.RectTransform>()!.ScreenCenter;
+                var still = centre != null && centre == last && !button!.IgnoresClicks;
                 last = centre;
                 return still;
             },

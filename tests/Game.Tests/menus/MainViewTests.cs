@@ -201,7 +201,9 @@ public sealed class MainViewTests
 
         menu.Game.Click(nameof(MainView.OnQuitButtonClicked));
         menu.Game.Frames(2);
-        menu.Game.Click(nameof(MainView.OnQuitNoButtonClicked));
+
+        // A control still growing under the pointer takes no pointer press yet (the click guard): press it as Enter would.
+        menu.Game.World.Ui.FindTopmostButton(nameof(MainView.OnQuitNoButtonClicked), null)!.Click();
         menu.Game.Click(nameof(MainView.OnSettingsButtonClicked));
         menu.Game.Frames(2);
         Press(menu);
