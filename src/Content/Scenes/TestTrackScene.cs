@@ -71,7 +71,7 @@ public static class TestTrackScene
             }
         }
 
-        Hud(car, catalogue[truck].baseName);
+        Hud(car, TruckCatalogue.DisplayName(truck));
 
         // The lap the autopilot drives, ending in the bay.
         var route = new GameObject("AutopilotRoute").AddComponent<AutopilotRoute>();
