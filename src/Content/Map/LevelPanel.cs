@@ -122,7 +122,8 @@ public static class LevelPanel
     /// </summary>
     private static void Lock(Transform panel, int number)
     {
-        var cover = UiBuilder.Plain("Lock", panel, Color.FromBytes(10, 14, 20, 246), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(Size.X - 20f, 150f));
+        // Opaque: the reward, the time and the start control under it must not show through.
+        var cover = UiBuilder.Plain("Lock", panel, Color.FromBytes(10, 14, 20), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(Size.X - 20f, 150f));
         cover.cornerRadius = 18f;
         cover.outlineColor = Color.FromBytes(255, 255, 255, 30);
         cover.outlineWidth = 1.5f;

@@ -117,6 +117,13 @@ public static class GarageTemplate
         var caption = parent.gameObject.AddComponent<StandCaption>();
         caption.view = view;
         caption.names = [.. TruckCatalogue.DisplayNames];
+
+        // The showroom's light strips and the trucks' exhaust stacks run through this band: a
+        // backing keeps the name and its line legible over them.
+        var backing = UiBuilder.Panel("TruckCaptionBacking", parent, Theme.Panel with { a = 0.94f }, top, new Vector2(0f, 78f), new Vector2(600f, 108f), roundness: 0.3f);
+        backing.raycastTarget = false;
+        backing.gameObject.SetActive(false);
+        caption.backing = backing.gameObject;
         caption.title = UiBuilder.Label("TruckName", parent, string.Empty, 50f, top, new Vector2(0f, 84f), new Vector2(760f, 62f));
         caption.status = UiBuilder.Label("TruckStatus", parent, string.Empty, Theme.CaptionSize, top, new Vector2(0f, 146f), new Vector2(760f, 32f), color: Theme.MutedText);
     }
