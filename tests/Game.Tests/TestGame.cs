@@ -59,11 +59,11 @@ internal sealed class TestGame
     /// <paramref name="duringMenuBuild"/> runs inside the menu scene's build, after its objects
     /// exist and before any of them has been created.
     /// </summary>
-    public static TestGame Start(PreferenceStore? store = null, bool debugLogs = true, Action? duringMenuBuild = null, AdNetworkOptions? ads = null)
+    public static TestGame Start(PreferenceStore? store = null, bool debugLogs = true, Action? duringMenuBuild = null, AdNetworkOptions? ads = null, IPlatformServices? platform = null)
     {
         ResetProcessStatics();
 
-        var session = GameSession.Start(store ?? PreferenceStore.InMemory(), debugLogs: debugLogs, ads: ads, editScenes: scenes =>
+        var session = GameSession.Start(store ?? PreferenceStore.InMemory(), debugLogs: debugLogs, platform: platform, ads: ads, editScenes: scenes =>
         {
             if (duringMenuBuild == null)
             {
