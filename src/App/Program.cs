@@ -115,7 +115,9 @@ internal static class Program
         var seed = options.FuzzReplay?.Seed ?? options.Seed;
 
         // A campaign's standard output holds its figures and failures alone; the log file has the rest.
+        // Otherwise the terminal gets the warnings and errors, and with --verbose the information lines too.
         Log.WriteToConsole = !fuzzing && options.SoakMinutes == null;
+        Log.EchoInformation = options.Verbose;
         GameSession session;
         try
         {

@@ -19,6 +19,9 @@ internal sealed record LaunchOptions
 
     public bool DebugLogs { get; init; }
 
+    /// <summary>Echo the log's information lines on the terminal, not only in the log file.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Open the UI gallery instead of the menus.</summary>
     public bool Gallery { get; init; }
 

@@ -19,6 +19,9 @@ internal static class LaunchOptionsParser
         "  --data-dir DIR    keep the store and the log in DIR\n" +
         "  --seed N          seed the game's random numbers\n" +
         "  --debug-logs      write the game manager's debug lines\n" +
+        "  --verbose         echo the log's information lines on the terminal too\n" +
+        "                    (it always has the warnings and errors; the log file\n" +
+        "                    has everything)\n" +
         "  --gallery         open the UI gallery: every widget, animation and ad\n" +
         "  --test-drive TRUCKNAME\n" +
         "                    start on the test track driving this truck: CargoTruck,\n" +
@@ -64,6 +67,9 @@ internal static class LaunchOptionsParser
                     break;
                 case "--debug-logs":
                     options = options with { DebugLogs = true };
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
                     break;
                 case "--gallery":
                     options = options with { Gallery = true };
@@ -142,6 +148,11 @@ internal static class LaunchOptionsParser
 
         CheckFuzz(options);
 
+        if (options.Verbose && Campaign(options) is { } campaign)
+        {
+            throw new CommandLineError("--verbose cannot be used with " + campaign + ": its standard output holds its figures alone (the log file has every line)");
+        }
+
         if (options.SoakMinutes != null && SoakConflict(options) is { } other)
         {
             throw new CommandLineError("--soak cannot be used with " + other + ": the soak drives the game itself, headless");
@@ -203,6 +214,9 @@ internal static class LaunchOptionsParser
             throw new CommandLineError("--windowed cannot be used with --headless: choose one");
         }
     }
+
+    private static string? Campaign(LaunchOptions options) =>
+        options.FuzzFrames != null ? "--fuzz" : options.FuzzReplay != null ? "--fuzz-replay" : options.SoakMinutes != null ? "--soak" : null;
 
     // The soak picks its own screens, clock and frame count.
     private static string? SoakConflict(LaunchOptions options) =>
