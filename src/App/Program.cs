@@ -39,6 +39,12 @@ internal static class Program
             return Ok;
         }
 
+        if (options.ExportSounds is { } folder)
+        {
+            // Nothing else runs: no data folder, store or log is made.
+            return SoundExport.Run(folder, Console.Out, Console.Error);
+        }
+
         var paths = DataPaths.Resolve(options.DataDir);
         if (options.PrefsArgs != null)
         {

@@ -48,6 +48,9 @@ internal sealed record LaunchOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Write every synthesised sound into this folder as a WAV file, then exit.</summary>
+    public string? ExportSounds { get; init; }
+
     /// <summary>The words after <c>prefs</c>, when the store editor was asked for.</summary>
     public IReadOnlyList<string>? PrefsArgs { get; init; }
 }

@@ -9,6 +9,7 @@ internal static class LaunchOptionsParser
     public const string Usage =
         "usage: HeavyHaul [options]\n" +
         "       HeavyHaul [--data-dir DIR] prefs list|get KEY|set KEY int|float VALUE\n" +
+        "       HeavyHaul --export-sounds DIR\n" +
         "\n" +
         "options:\n" +
         "  --headless        run without a window on a virtual 60 fps clock\n" +
@@ -38,6 +39,9 @@ internal static class LaunchOptionsParser
         "                    rerun the headless fuzz run of SEED and stop at FRAME\n" +
         "  --soak MINUTES    lap every screen and a test drive with every truck,\n" +
         "                    headless, printing the memory figures once a minute\n" +
+        "  --export-sounds DIR\n" +
+        "                    write every synthesised sound into the folder DIR\n" +
+        "                    as a WAV file (NAME.wav), then exit\n" +
         "  -h, --help        print this help\n" +
         "\nEach option may be given once.\n";
 
@@ -120,6 +124,9 @@ internal static class LaunchOptionsParser
                 case "--test-drive":
                     options = options with { TestDrive = ParseTruck(arg, Value(args, ref i)) };
                     break;
+                case "--export-sounds":
+                    options = options with { ExportSounds = Value(args, ref i) };
+                    break;
                 default:
                     throw new CommandLineError(arg.StartsWith('-') ? "unknown option " + arg : "unexpected argument " + arg);
             }
@@ -130,12 +137,17 @@ internal static class LaunchOptionsParser
             throw new CommandLineError("--seed cannot be used with --fuzz-replay: the replay names its seed");
         }
 
-        Check(options);
+        Check(options, seen);
         return options;
     }
 
-    private static void Check(LaunchOptions options)
+    private static void Check(LaunchOptions options, HashSet<string> seen)
     {
+        if (options.ExportSounds is { } folder)
+        {
+            CheckExport(folder, options.PrefsArgs != null, seen);
+        }
+
         if (options.Fps != null && options.Headless)
         {
             throw new CommandLineError("--fps cannot be used with --headless: the headless clock is fixed at 60 frames per second");
@@ -212,6 +224,26 @@ internal static class LaunchOptionsParser
         if (options.Headless)
         {
             throw new CommandLineError("--windowed cannot be used with --headless: choose one");
+        }
+    }
+
+    // The export writes into a folder that is there already, and does nothing else.
+    private static void CheckExport(string folder, bool prefs, HashSet<string> seen)
+    {
+        var other = prefs ? "prefs" : seen.FirstOrDefault(o => o != "--export-sounds");
+        if (other != null)
+        {
+            throw new CommandLineError("--export-sounds cannot be used with " + other + ": it writes the sounds and exits");
+        }
+
+        if (File.Exists(folder))
+        {
+            throw new CommandLineError("--export-sounds " + folder + " is a file, not a folder");
+        }
+
+        if (!Directory.Exists(folder))
+        {
+            throw new CommandLineError("--export-sounds " + folder + ": there is no such folder (it is not made for you)");
         }
     }
 
