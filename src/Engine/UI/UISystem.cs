@@ -17,10 +17,12 @@ namespace HeavyHaul.Engine.UI;
 public sealed class UISystem
 {
     /// <summary>
-    /// How long a control takes no pointer press after it appeared, became interactable, or came
-    /// under a pointer that stayed (it moved there, or what covered it went): a double-click's
-    /// interval, so the second click of a double-click never lands on what took the first one's place.
-    /// Enter, Space and the pad's A are not held back: they press the control the focus ring shows.
+    /// How long a control takes no pointer press once it has come under the pointer: it appeared,
+    /// moved or grew there, became interactable or lost its cover where the pointer rests, or slid
+    /// under a pointer on the move. A double-click's interval, so the second click of a double-click
+    /// never lands on what took the first one's place. A pointer that moves onto a control standing
+    /// still presses it at once; Enter, Space and the pad's A are not held back either: they press
+    /// the control the focus ring shows.
     /// </summary>
     public const double ClickGuardSeconds = 0.3;
 
@@ -30,11 +32,11 @@ public sealed class UISystem
     private readonly World world;
     private readonly List<Canvas> canvases = [];
     private readonly List<UiDrawItem> drawList = [];
+    private readonly List<HitArea> guardAreas = [];
     private readonly FocusNavigation focus;
     private bool needsSort;
     private bool pointerPress;
     private Vector2 lastPointer;
-    private readonly List<HitArea> guardAreas = [];
     private Vector2 guardPointer = new(float.NaN);
 
     internal UISystem(World world)
