@@ -39,6 +39,12 @@ internal static class Program
             return Ok;
         }
 
+        if (options.ExportSounds is { } folder)
+        {
+            // Nothing else runs: no data folder, store or log is made.
+            return SoundExport.Run(folder, Console.Out, Console.Error);
+        }
+
         var paths = DataPaths.Resolve(options.DataDir);
         if (options.PrefsArgs != null)
         {
@@ -115,7 +121,9 @@ internal static class Program
         var seed = options.FuzzReplay?.Seed ?? options.Seed;
 
         // A campaign's standard output holds its figures and failures alone; the log file has the rest.
+        // Otherwise the terminal gets the warnings and errors, and with --verbose the information lines too.
         Log.WriteToConsole = !fuzzing && options.SoakMinutes == null;
+        Log.EchoInformation = options.Verbose;
         GameSession session;
         try
         {

@@ -50,7 +50,7 @@ public sealed unsafe class AudioOutput : IAudioOutput, IDisposable
         Rl.InitAudioDevice();
         if (!Rl.IsAudioDeviceReady())
         {
-            Log.Info(NoDeviceMessage);
+            Log.Warning(NoDeviceMessage);
             return null;
         }
 
@@ -58,7 +58,7 @@ public sealed unsafe class AudioOutput : IAudioOutput, IDisposable
         if (!Rl.IsAudioStreamValid(stream))
         {
             Rl.CloseAudioDevice();
-            Log.Info(NoDeviceMessage);
+            Log.Warning(NoDeviceMessage);
             return null;
         }
 

@@ -23,7 +23,7 @@ public sealed class DesktopPlatformServices : IPlatformServices
 
     public string? LastRequestedUrl => opener.LastRequested;
 
-    public void OpenUrl(string url) => opener.Open(url);
+    public void OpenUrl(string url, Action<string>? failed = null) => opener.Open(url, failed);
 
     public void KeepScreenAwake(bool keepAwake)
     {

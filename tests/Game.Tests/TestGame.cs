@@ -60,11 +60,11 @@ internal sealed class TestGame
     /// <paramref name="duringMenuBuild"/> runs inside the menu scene's build, after its objects
     /// exist and before any of them has been created.
     /// </summary>
-    public static TestGame Start(PreferenceStore? store = null, bool debugLogs = true, Action? duringMenuBuild = null, AdNetworkOptions? ads = null)
+    public static TestGame Start(PreferenceStore? store = null, bool debugLogs = true, Action? duringMenuBuild = null, AdNetworkOptions? ads = null, IPlatformServices? platform = null)
     {
         ResetProcessStatics();
 
-        var session = GameSession.Start(store ?? PreferenceStore.InMemory(), debugLogs: debugLogs, ads: ads, editScenes: scenes =>
+        var session = GameSession.Start(store ?? PreferenceStore.InMemory(), debugLogs: debugLogs, platform: platform, ads: ads, editScenes: scenes =>
         {
             if (duringMenuBuild == null)
             {
@@ -113,8 +113,9 @@ internal sealed class TestGame
         Assert.True(driver.Click(handler, argument), "no visible control is wired to " + handler + (argument == null ? "" : "(" + argument + ")"));
 
     /// <summary>
-    /// Runs frames until a control wired to the handler shows where the pointer can press it and has
-    /// come to rest (the map's panel slides in 0.1 s after it opens); fails the test after a second.
+    /// Runs frames until a control wired to the handler shows where the pointer can press it, has
+    /// come to rest (the map's panel slides in 0.1 s after it opens) and takes clicks (one that just
+    /// came under the pointer ignores them a moment); fails the test after a second.
     /// </summary>
     public void UntilShown(string handler, string? argument = null, double seconds = 1)
     {
@@ -122,8 +123,9 @@ internal sealed class TestGame
         var settled = Until(
             () =>
             {
-                var centre = World.Ui.FindTopmostButton(handler, argument)?.GetComponent<Engine.UI.RectTransform>()!.ScreenCenter;
-                var still = centre != null && centre == last;
+                var button = World.Ui.FindTopmostButton(handler, argument);
+                var centre = button?.GetComponent<Engine.UI.RectTransform>()!.ScreenCenter;
+                var still = centre != null && centre == last && !button!.IgnoresClicks;
                 last = centre;
                 return still;
             },

@@ -131,7 +131,8 @@ internal sealed class Campaign(string game, string workFolder, int seed, int min
         };
         foreach (var argument in new[]
         {
-            game, "--headless", "--debug-logs", "--ads-latency", "0",
+            // The flush lines are information: --verbose puts them on the standard output read here.
+            game, "--headless", "--debug-logs", "--verbose", "--ads-latency", "0",
             "--seed", runSeed.ToString(CultureInfo.InvariantCulture),
             "--data-dir", dataFolder, "--script", scriptPath,
         })

@@ -38,6 +38,10 @@ internal static class AdCommands
             return "expected the " + KindName(view.Kind) + " to offer its " + control + " control but it does not (yet)";
         }
 
+        // Close takes Skip's place when the video ends: where the pointer rests there, Close takes no
+        // click until its guard runs out. A frame first, so that the pointer has seen it come.
+        c.Driver.Frames(1);
+        c.Driver.Until(() => !button.IgnoresClicks, UISystem.ClickGuardSeconds);
         c.Driver.ClickAt(button.GetComponent<RectTransform>()!.ScreenCenter);
         return null;
     }

@@ -16,11 +16,13 @@ internal static class TimingCommands
             var ui = c.Driver.World.Ui;
             Vector2? last = null;
 
-            // Shown and at rest: a panel still sliding in would carry its control away between press and release.
+            // Shown and at rest: a panel still sliding in would carry its control away between press and
+            // release. And taking clicks: one that just came under the pointer ignores them a moment.
             bool Settled()
             {
-                var centre = ui.FindTopmostButton(s.Args[1], argument)?.GetComponent<RectTransform>()?.ScreenCenter;
-                var settled = centre != null && centre == last;
+                var button = ui.FindTopmostButton(s.Args[1], argument);
+                var centre = button?.GetComponent<RectTransform>()?.ScreenCenter;
+                var settled = centre != null && centre == last && !button!.IgnoresClicks;
                 last = centre;
                 return settled;
             }

@@ -19,6 +19,9 @@ internal sealed record LaunchOptions
 
     public bool DebugLogs { get; init; }
 
+    /// <summary>Echo the log's information lines on the terminal, not only in the log file.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Open the UI gallery instead of the menus.</summary>
     public bool Gallery { get; init; }
 
@@ -44,6 +47,9 @@ internal sealed record LaunchOptions
     public int? SoakMinutes { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>Write every synthesised sound into this folder as a WAV file, then exit.</summary>
+    public string? ExportSounds { get; init; }
 
     /// <summary>The words after <c>prefs</c>, when the store editor was asked for.</summary>
     public IReadOnlyList<string>? PrefsArgs { get; init; }

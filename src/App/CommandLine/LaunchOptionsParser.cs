@@ -9,6 +9,7 @@ internal static class LaunchOptionsParser
     public const string Usage =
         "usage: HeavyHaul [options]\n" +
         "       HeavyHaul [--data-dir DIR] prefs list|get KEY|set KEY int|float VALUE\n" +
+        "       HeavyHaul --export-sounds DIR\n" +
         "\n" +
         "options:\n" +
         "  --headless        run without a window on a virtual 60 fps clock\n" +
@@ -19,6 +20,9 @@ internal static class LaunchOptionsParser
         "  --data-dir DIR    keep the store and the log in DIR\n" +
         "  --seed N          seed the game's random numbers\n" +
         "  --debug-logs      write the game manager's debug lines\n" +
+        "  --verbose         echo the log's information lines on the terminal too\n" +
+        "                    (it always has the warnings and errors; the log file\n" +
+        "                    has everything)\n" +
         "  --gallery         open the UI gallery: every widget, animation and ad\n" +
         "  --test-drive TRUCKNAME\n" +
         "                    start on the test track driving this truck: CargoTruck,\n" +
@@ -35,6 +39,9 @@ internal static class LaunchOptionsParser
         "                    rerun the headless fuzz run of SEED and stop at FRAME\n" +
         "  --soak MINUTES    lap every screen and a test drive with every truck,\n" +
         "                    headless, printing the memory figures once a minute\n" +
+        "  --export-sounds DIR\n" +
+        "                    write every synthesised sound into the folder DIR\n" +
+        "                    as a WAV file (NAME.wav), then exit\n" +
         "  -h, --help        print this help\n" +
         "\nEach option may be given once.\n";
 
@@ -64,6 +71,9 @@ internal static class LaunchOptionsParser
                     break;
                 case "--debug-logs":
                     options = options with { DebugLogs = true };
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
                     break;
                 case "--gallery":
                     options = options with { Gallery = true };
@@ -114,6 +124,9 @@ internal static class LaunchOptionsParser
                 case "--test-drive":
                     options = options with { TestDrive = ParseTruck(arg, Value(args, ref i)) };
                     break;
+                case "--export-sounds":
+                    options = options with { ExportSounds = Value(args, ref i) };
+                    break;
                 default:
                     throw new CommandLineError(arg.StartsWith('-') ? "unknown option " + arg : "unexpected argument " + arg);
             }
@@ -124,12 +137,17 @@ internal static class LaunchOptionsParser
             throw new CommandLineError("--seed cannot be used with --fuzz-replay: the replay names its seed");
         }
 
-        Check(options);
+        Check(options, seen);
         return options;
     }
 
-    private static void Check(LaunchOptions options)
+    private static void Check(LaunchOptions options, HashSet<string> seen)
     {
+        if (options.ExportSounds is { } folder)
+        {
+            CheckExport(folder, options.PrefsArgs != null, seen);
+        }
+
         if (options.Fps != null && options.Headless)
         {
             throw new CommandLineError("--fps cannot be used with --headless: the headless clock is fixed at 60 frames per second");
@@ -141,6 +159,11 @@ internal static class LaunchOptionsParser
         }
 
         CheckFuzz(options);
+
+        if (options.Verbose && Campaign(options) is { } campaign)
+        {
+            throw new CommandLineError("--verbose cannot be used with " + campaign + ": its standard output holds its figures alone (the log file has every line)");
+        }
 
         if (options.SoakMinutes != null && SoakConflict(options) is { } other)
         {
@@ -203,6 +226,29 @@ internal static class LaunchOptionsParser
             throw new CommandLineError("--windowed cannot be used with --headless: choose one");
         }
     }
+
+    // The export writes into a folder that is there already, and does nothing else.
+    private static void CheckExport(string folder, bool prefs, HashSet<string> seen)
+    {
+        var other = prefs ? "prefs" : seen.FirstOrDefault(o => o != "--export-sounds");
+        if (other != null)
+        {
+            throw new CommandLineError("--export-sounds cannot be used with " + other + ": it writes the sounds and exits");
+        }
+
+        if (File.Exists(folder))
+        {
+            throw new CommandLineError("--export-sounds " + folder + " is a file, not a folder");
+        }
+
+        if (!Directory.Exists(folder))
+        {
+            throw new CommandLineError("--export-sounds " + folder + ": there is no such folder (it is not made for you)");
+        }
+    }
+
+    private static string? Campaign(LaunchOptions options) =>
+        options.FuzzFrames != null ? "--fuzz" : options.FuzzReplay != null ? "--fuzz-replay" : options.SoakMinutes != null ? "--soak" : null;
 
     // The soak picks its own screens, clock and frame count.
     private static string? SoakConflict(LaunchOptions options) =>

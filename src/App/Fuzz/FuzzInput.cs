@@ -133,8 +133,9 @@ internal sealed class FuzzInput(World world, int seed, IFuzzWindow? window = nul
                 continue;
             }
 
+            // One that just came under the pointer takes no press a moment: not the window's fault.
             var centre = rect.ScreenCenter;
-            if (!ReferenceEquals(ui.ControlAt(centre), control))
+            if (!ReferenceEquals(ui.ControlAt(centre), control) || control.IgnoresClicks)
             {
                 continue;
             }

@@ -177,8 +177,9 @@ internal sealed class FuzzRun
         var (control, centre, canvasPoint) = probe;
         var ui = World.Ui;
         var rect = control.GetComponent<RectTransform>();
+        // A control that came under the pointer as the press went down rightly ignored it: try again.
         var settled = control.IsAlive && !control.gameObject.IsMarkedForDestruction && ui.IsVisible(control.gameObject)
-            && rect != null && Vector2.Distance(rect.ScreenCenter, centre) < 1f;
+            && rect != null && Vector2.Distance(rect.ScreenCenter, centre) < 1f && !control.IgnoresClicks;
         if (!settled)
         {
             if (--probeTriesLeft > 0)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HeavyHaul.Content.Trucks;
 using HeavyHaul.Content.UI;
 using HeavyHaul.Engine.Ads;
 using HeavyHaul.Engine.Rendering;
@@ -17,14 +18,15 @@ public static class HouseAds
 
     public static IReadOnlyList<HouseAd> All { get; } =
     [
-        Truck("Cargo Truck", Color.FromBytes(242, 160, 40)),
-        Truck("Oil Tanker", Color.FromBytes(214, 64, 52)),
-        Truck("Trailer Truck", Color.FromBytes(70, 170, 90)),
-        Truck("Carrier Truck", Color.FromBytes(60, 130, 220)),
+        Truck(0, Color.FromBytes(242, 160, 40)),
+        Truck(1, Color.FromBytes(214, 64, 52)),
+        Truck(2, Color.FromBytes(70, 170, 90)),
+        Truck(3, Color.FromBytes(60, 130, 220)),
     ];
 
-    private static HouseAd Truck(string name, Color accent) =>
-        new(GameName, name, Tagline, accent) { Picture = area => DrawTruck(area, accent) };
+    // Named as every other screen names the truck (a catalogue index).
+    private static HouseAd Truck(int truck, Color accent) =>
+        new(GameName, TruckCatalogue.DisplayName(truck), Tagline, accent) { Picture = area => DrawTruck(area, accent) };
 
     // A box trailer, a cab and four wheels: enough to read as a truck at a glance.
     private static void DrawTruck(RectTransform area, Color accent)

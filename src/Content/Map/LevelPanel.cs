@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using HeavyHaul.Content.Trucks;
 using HeavyHaul.Content.UI;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Rendering;
@@ -61,24 +62,6 @@ public static class LevelPanel
         return panel.gameObject;
     }
 
-    /// <summary>"TrailerTruck2" as a player reads it: "Trailer Truck 2".</summary>
-    public static string DisplayName(string baseName)
-    {
-        var builder = new System.Text.StringBuilder(baseName.Length + 4);
-        for (var i = 0; i < baseName.Length; i++)
-        {
-            var c = baseName[i];
-            if (i > 0 && (char.IsUpper(c) || (char.IsDigit(c) && !char.IsDigit(baseName[i - 1]))))
-            {
-                builder.Append(' ');
-            }
-
-            builder.Append(c);
-        }
-
-        return builder.ToString();
-    }
-
     private static void Header(Transform panel, int number, CarItem truck)
     {
         var colour = GroupColours[(number - 1) / 3 % GroupColours.Length];
@@ -98,7 +81,7 @@ public static class LevelPanel
         caption.GetComponent<RectTransform>()!.Stretch();
 
         UiBuilder.Label("TruckCaption", header.transform, "TRUCK", 18f, new Vector2(0f, 0.5f), new Vector2(134f, -20f), new Vector2(200f, 26f), TextAnchor.MiddleLeft, Color.FromBytes(255, 255, 255, 190), bold: true);
-        UiBuilder.Label("TruckName", header.transform, DisplayName(truck.baseName), 30f, new Vector2(0f, 0.5f), new Vector2(134f, 12f), new Vector2(230f, 40f), TextAnchor.MiddleLeft, Theme.Text, bold: true);
+        UiBuilder.Label("TruckName", header.transform, TruckCatalogue.DisplayName(truck.baseName), 30f, new Vector2(0f, 0.5f), new Vector2(134f, 12f), new Vector2(230f, 40f), TextAnchor.MiddleLeft, Theme.Text, bold: true);
 
         var stars = UiBuilder.Element("Stars", header.transform, out var starsRect);
         starsRect.Place(new Vector2(1f, 0.5f), new Vector2(-22f, 0f), new Vector2((StarSize * 3f) + 16f, StarSize));
@@ -139,7 +122,8 @@ public static class LevelPanel
     /// </summary>
     private static void Lock(Transform panel, int number)
     {
-        var cover = UiBuilder.Plain("Lock", panel, Color.FromBytes(10, 14, 20, 246), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(Size.X - 20f, 150f));
+        // Opaque: the reward, the time and the start control under it must not show through.
+        var cover = UiBuilder.Plain("Lock", panel, Color.FromBytes(10, 14, 20), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(Size.X - 20f, 150f));
         cover.cornerRadius = 18f;
         cover.outlineColor = Color.FromBytes(255, 255, 255, 30);
         cover.outlineWidth = 1.5f;

@@ -73,7 +73,7 @@ public static class TestTrackScene
             }
         }
 
-        Hud(car, catalogue[truck].baseName);
+        Hud(car, TruckCatalogue.DisplayName(truck));
         new GameObject("TrackRecovery").AddComponent<TrackRecovery>().truck = root;
 
         // The lap the autopilot drives, ending in the bay.

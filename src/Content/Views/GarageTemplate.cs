@@ -20,8 +20,6 @@ public static class GarageTemplate
     /// <summary>How far below its open place a closed panel rests: clear of the bottom of any window.</summary>
     public const float ClosedDrop = SwatchPanelBuilder.BottomGap + 178f + 60f;
 
-    public static readonly string[] DisplayNames = ["Cargo Truck", "Oil Tanker", "Trailer Truck", "Carrier Truck", "Trailer Truck II"];
-
     public static Prefab Create() => new("SELECTION", () =>
     {
         var root = UiBuilder.Canvas("SELECTION");
@@ -118,7 +116,14 @@ public static class GarageTemplate
         var top = new Vector2(0.5f, 0f);
         var caption = parent.gameObject.AddComponent<StandCaption>();
         caption.view = view;
-        caption.names = DisplayNames;
+        caption.names = [.. TruckCatalogue.DisplayNames];
+
+        // The showroom's light strips and the trucks' exhaust stacks run through this band: a
+        // backing keeps the name and its line legible over them.
+        var backing = UiBuilder.Panel("TruckCaptionBacking", parent, Theme.Panel with { a = 0.94f }, top, new Vector2(0f, 78f), new Vector2(600f, 108f), roundness: 0.3f);
+        backing.raycastTarget = false;
+        backing.gameObject.SetActive(false);
+        caption.backing = backing.gameObject;
         caption.title = UiBuilder.Label("TruckName", parent, string.Empty, 50f, top, new Vector2(0f, 84f), new Vector2(760f, 62f));
         caption.status = UiBuilder.Label("TruckStatus", parent, string.Empty, Theme.CaptionSize, top, new Vector2(0f, 146f), new Vector2(760f, 32f), color: Theme.MutedText);
     }

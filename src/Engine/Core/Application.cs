@@ -1,4 +1,5 @@
 using HeavyHaul.Engine.Platform;
+using HeavyHaul.Engine.UI;
 
 namespace HeavyHaul.Engine.Core;
 
@@ -8,7 +9,12 @@ public static class Application
     /// <summary>Asks the host to quit after this frame (a clean quit: quit steps, then a store flush).</summary>
     public static void Quit() => World.Current.RequestQuit();
 
-    public static void OpenURL(string url) => World.Current.Platform.OpenUrl(url);
+    /// <summary>Opens the address in the desktop's browser; one that cannot be opened says so on screen for a moment.</summary>
+    public static void OpenURL(string url)
+    {
+        var world = World.Current;
+        world.Platform.OpenUrl(url, notice => world.MainThread.Enqueue(() => Notice.Show(world, notice)));
+    }
 
     public static bool isQuitting => World.Current.IsQuitting;
 

@@ -8,9 +8,10 @@ public interface IPlatformServices
 
     /// <summary>
     /// Opens an address with the desktop's handler, passed as one argument, never through a shell.
-    /// Returns at once: a refused address or a failed open is logged, never thrown.
+    /// Returns at once: a refused address or a failed open is logged, never thrown, and
+    /// <paramref name="failed"/> gets a line for the player (from any thread).
     /// </summary>
-    void OpenUrl(string url);
+    void OpenUrl(string url, Action<string>? failed = null);
 
     /// <summary>Asks the display not to blank while the game runs.</summary>
     void KeepScreenAwake(bool keepAwake);

@@ -4,9 +4,10 @@ using System.Globalization;
 namespace HeavyHaul.Engine.Platform;
 
 /// <summary>
-/// The platform log: information lines to standard output and error lines to standard error, to
-/// the log file when one is attached, and to an in-memory history that automation and tests search.
-/// Safe to call from any thread; lines keep the order in which they arrived.
+/// The platform log: every line to the log file when one is attached and to an in-memory history
+/// that automation and tests search; warning and error lines also to standard error, information
+/// lines to standard output only when asked for (<see cref="EchoInformation"/>, the game's
+/// --verbose). Safe to call from any thread; lines keep the order in which they arrived.
 /// </summary>
 /// <remarks>
 /// Bounded everywhere, because one failing per-frame step logs the same stack 60 times a second:
@@ -23,6 +24,7 @@ public static class Log
     public const int MaxHistoryLines = 5000;
 
     private const string ErrorPrefix = "ERROR ";
+    private const string WarningPrefix = "WARNING ";
 
     private static readonly TimeSpan RepeatReportInterval = TimeSpan.FromSeconds(1);
     private static readonly Lock Gate = new();
@@ -43,6 +45,9 @@ public static class Log
 
     /// <summary>Whether lines also go to standard output and standard error (tests turn it off to keep their output clean).</summary>
     public static bool WriteToConsole { get; set; } = true;
+
+    /// <summary>Whether information lines, too, reach the terminal (standard output); otherwise only the file and the history have them.</summary>
+    public static bool EchoInformation { get; set; }
 
     /// <summary>The latest lines written since start-up or the last <see cref="ClearHistory"/>, at most <see cref="MaxHistoryLines"/>.</summary>
     public static IReadOnlyList<string> Lines
@@ -99,6 +104,17 @@ public static class Log
     }
 
     public static void Info(string message) => Write(message, isError: false);
+
+    /// <summary>Something the player should know that does not stop the game (no sound device): written as "WARNING …", to standard error too.</summary>
+    public static void Warning(string message)
+    {
+        lock (Gate)
+        {
+            ReportRepeats();
+            lastError = null;
+            Emit(WarningPrefix + message, toError: true);
+        }
+    }
 
     public static void Error(string message) => Write(message, isError: true);
 
@@ -191,7 +207,7 @@ public static class Log
                 lastError = null;
             }
 
-            Emit(isError ? ErrorPrefix + message : message, isError);
+            Emit(isError ? ErrorPrefix + message : message, toError: isError);
         }
     }
 
@@ -214,11 +230,11 @@ public static class Log
         unreportedRepeats = 0;
         lastErrorReport = clock();
         var times = count == 1 ? " time" : " times";
-        Emit(ErrorPrefix + firstLine + " … repeated " + count.ToString(CultureInfo.InvariantCulture) + times, isError: true);
+        Emit(ErrorPrefix + firstLine + " … repeated " + count.ToString(CultureInfo.InvariantCulture) + times, toError: true);
     }
 
-    // Called under the gate.
-    private static void Emit(string line, bool isError)
+    // Called under the gate. Warnings and errors go to standard error; information to standard output, when echoed.
+    private static void Emit(string line, bool toError)
     {
         if (History.Count == MaxHistoryLines)
         {
@@ -228,7 +244,7 @@ public static class Log
         History.Enqueue(line);
         if (WriteToConsole)
         {
-            if (isError && !errorBroken)
+            if (toError && !errorBroken)
             {
                 try
                 {
@@ -240,7 +256,7 @@ public static class Log
                     errorBroken = true;
                 }
             }
-            else if (!isError && !outBroken)
+            else if (!toError && EchoInformation && !outBroken)
             {
                 try
                 {

@@ -22,6 +22,9 @@ public abstract class Selectable : Behaviour
 
     public FocusRing focusRing = FocusRing.Default;
 
+    // Real time until which the pointer cannot press it (see UISystem.ClickGuardSeconds).
+    internal double guardUntil = double.NegativeInfinity;
+
     /// <summary>The tint the control's graphics are drawn with now (hover, focus and press feedback).</summary>
     public Color CurrentTint
     {
@@ -44,6 +47,13 @@ public abstract class Selectable : Behaviour
 
     /// <summary>Whether the pointer, a key or a gamepad button holds the control down now.</summary>
     public bool IsPressed => gameObject.World.Ui.PressedControl == this;
+
+    /// <summary>
+    /// Whether a pointer press would be ignored now: the control came under the pointer (it
+    /// appeared or moved there, or what covered it went) less than
+    /// <see cref="UISystem.ClickGuardSeconds"/> of real time ago.
+    /// </summary>
+    public bool IgnoresClicks => guardUntil > gameObject.World.Clock.RealTime;
 
     /// <summary>Whether the control has keyboard and gamepad focus with its ring showing.</summary>
     public bool IsFocused => gameObject.World.Ui.FocusVisible && gameObject.World.Ui.FocusedControl == this;

@@ -16,13 +16,28 @@ namespace HeavyHaul.Engine.UI;
 /// </summary>
 public sealed class UISystem : IFrameSystem
 {
+    /// <summary>
+    /// How long a control takes no pointer press once it has come under the pointer: it appeared,
+    /// moved or grew there, became interactable or lost its cover where the pointer rests, or slid
+    /// under a pointer on the move. A double-click's interval, so the second click of a double-click
+    /// never lands on what took the first one's place. A pointer that moves onto a control standing
+    /// still presses it at once; Enter, Space and the pad's A are not held back either: they press
+    /// the control the focus ring shows.
+    /// </summary>
+    public const double ClickGuardSeconds = 0.3;
+
+    // Screen pixels a pointer may drift between the two presses of a double-click.
+    private const float DoubleClickDistance = 6f;
+
     private readonly World world;
     private readonly List<Canvas> canvases = [];
     private readonly List<UiDrawItem> drawList = [];
+    private readonly List<HitArea> guardAreas = [];
     private readonly FocusNavigation focus;
     private bool needsSort;
     private bool pointerPress;
     private Vector2 lastPointer;
+    private Vector2 guardPointer = new(float.NaN);
 
     internal UISystem(World world)
     {
@@ -243,9 +258,10 @@ public sealed class UISystem : IFrameSystem
         }
 
         HoveredControl = ControlAtLaidOut(pointer);
+        GuardNewArrivals(pointer);
         if (input.PointerDown)
         {
-            PressedControl = HoveredControl is { interactable: true } ? HoveredControl : null;
+            PressedControl = HoveredControl is { interactable: true, IgnoresClicks: false } ? HoveredControl : null;
             pointerPress = PressedControl != null;
             if (PressedControl != null)
             {
@@ -273,6 +289,68 @@ public sealed class UISystem : IFrameSystem
         {
             focus.Process();
         }
+    }
+
+    /// <summary>
+    /// Starts the click guard of the control under the pointer when it was not what a press there
+    /// would have reached at the last pointer step: with the pointer resting (a double-click's
+    /// second press), it appeared there, moved there, became interactable or lost its cover; with
+    /// the pointer on the move, it slid under it. Then remembers this step's hit areas.
+    /// </summary>
+    private void GuardNewArrivals(Vector2 pointer)
+    {
+        var hovered = HoveredControl is { interactable: true } live ? live : null;
+        if (hovered != null)
+        {
+            var resting = Vector2.DistanceSquared(pointer, guardPointer) <= DoubleClickDistance * DoubleClickDistance;
+            var arrived = resting
+                ? !ReferenceEquals(PreviousControlAt(pointer), hovered)
+                : PreviousArea(hovered) is { } area && !area.Contains(pointer);
+            if (arrived)
+            {
+                hovered.guardUntil = world.Clock.RealTime + ClickGuardSeconds;
+            }
+        }
+
+        guardPointer = pointer;
+        guardAreas.Clear();
+        for (var i = 0; i < drawList.Count; i++)
+        {
+            var item = drawList[i];
+            if (item.RaycastTarget != null)
+            {
+                guardAreas.Add(new HitArea(item));
+            }
+        }
+    }
+
+    /// <summary>The interactable control a press at the point would have reached at the last pointer step.</summary>
+    private Selectable? PreviousControlAt(Vector2 point)
+    {
+        for (var i = guardAreas.Count - 1; i >= 0; i--)
+        {
+            var area = guardAreas[i];
+            if (area.Contains(point))
+            {
+                return area.Live ? area.Control : null;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Where the control's own element was at the last pointer step, if it showed.</summary>
+    private HitArea? PreviousArea(Selectable control)
+    {
+        for (var i = guardAreas.Count - 1; i >= 0; i--)
+        {
+            if (guardAreas[i].Own && ReferenceEquals(guardAreas[i].Control, control))
+            {
+                return guardAreas[i];
+            }
+        }
+
+        return null;
     }
 
     /// <summary>A confirm key holds the focused control down (its pressed look) until it is released.</summary>
@@ -495,6 +573,46 @@ public sealed class UISystem : IFrameSystem
     /// and hit tests, and, after the press map, for drawing.
     /// </summary>
     private readonly record struct Frame(Vector2 Min, Vector2 Size, Vector2 Origin, Vector2 Scale, Vector2 Effective, PressMap Press);
+
+    /// <summary>Where an element caught the pointer at a pointer step, and the control a press there reached.</summary>
+    private readonly struct HitArea
+    {
+        private readonly Vector2 screenMin;
+        private readonly Vector2 screenSize;
+        private readonly Vector2 min;
+        private readonly Vector2 max;
+        private readonly Image? partial;
+
+        public HitArea(in UiDrawItem item)
+        {
+            screenMin = item.Rect.ScreenMin;
+            screenSize = item.Rect.ScreenSize;
+            min = Vector2.Min(screenMin, screenMin + screenSize);
+            max = Vector2.Max(screenMin, screenMin + screenSize);
+            partial = item.RaycastTarget is Image { fillAmount: < 1f } image ? image : null;
+            Control = item.Control;
+            Live = item.Control is { interactable: true };
+            Own = item.IsControl;
+        }
+
+        public Selectable? Control { get; }
+
+        /// <summary>Whether a press there reached an interactable control.</summary>
+        public bool Live { get; }
+
+        /// <summary>Whether the element is the control's own.</summary>
+        public bool Own { get; }
+
+        public bool Contains(Vector2 point)
+        {
+            if (point.X < min.X || point.X > max.X || point.Y < min.Y || point.Y > max.Y)
+            {
+                return false;
+            }
+
+            return partial == null || partial.ShowsPoint((point - screenMin) / screenSize);
+        }
+    }
 
     /// <summary>A pressed control's shrink about its centre, applied to what it and its children draw.</summary>
     private readonly record struct PressMap(Vector2 Center, float Scale)

@@ -15,6 +15,9 @@ public sealed class StandCaption : Behaviour
     public Text? title;
     public Text? status;
 
+    /// <summary>The panel behind the two lines; it shows only while a truck stands.</summary>
+    public GameObject? backing;
+
     /// <summary>Display names by catalogue index.</summary>
     public string[] names = [];
 
@@ -60,5 +63,7 @@ public sealed class StandCaption : Behaviour
         {
             status.text = line;
         }
+
+        backing?.SetActive(index >= 0);
     }
 }

@@ -24,10 +24,22 @@ public sealed class MapView : Behaviour
     private const string StarPath = "/LevelBG/Stars/Star";
     private const string GoldPath = "/Gold";
 
+    // The trucks the level groups need, by catalogue index (the first truck is always owned).
+    private const int OilTankerIndex = 1;
+    private const int TrailerTruckIndex = 2;
+    private const int CarrierTruckIndex = 3;
+    private const int TrailerTruck2Index = 4;
+
     public Text? currency;
     public GameObject? videoCoinsRewardedMsg;
     public GameObject? videoNotAvailableMsg;
     public GameObject? upgrade;
+
+    /// <summary>The upgrade prompt's message, which names the truck the level needs.</summary>
+    public Text? upgradeText;
+
+    /// <summary>The trucks' display names by catalogue index, for the upgrade prompt.</summary>
+    public string[] truckNames = [];
     public GameObject? levelStartPoint;
     public GameObject? levelEndPoint;
     public List<GameObject?> levels = [];
@@ -75,6 +87,10 @@ public sealed class MapView : Behaviour
                 break;
         }
     }
+
+    /// <summary>What the upgrade prompt says when level <paramref name="level"/> needs the truck <paramref name="truckName"/>.</summary>
+    public static string UpgradeMessage(int level, string truckName) =>
+        "Level " + level.ToString(CultureInfo.InvariantCulture) + " needs the " + truckName + ".\nBuy it in the garage first.";
 
     /// <summary>The delayed set-up, called by name: opens on the last level of the unbroken unlocked run.</summary>
     public void SetViewContents()
@@ -216,19 +232,19 @@ public sealed class MapView : Behaviour
                 }
                 else
                 {
-                    ShowNotificationWithScaleAction(upgrade);
+                    ShowUpgradePrompt(level, OilTankerIndex);
                     Log.Info("Upgrade");
                 }
 
                 break;
             case >= 7 and <= 9:
-                StartOrPrompt(trailerTruck);
+                StartOrPrompt(trailerTruck, level, TrailerTruckIndex);
                 break;
             case >= 10 and <= 12:
-                StartOrPrompt(carrierTruck);
+                StartOrPrompt(carrierTruck, level, CarrierTruckIndex);
                 break;
             case >= 13 and <= 15:
-                StartOrPrompt(trailerTruck2);
+                StartOrPrompt(trailerTruck2, level, TrailerTruck2Index);
                 break;
         }
     }
@@ -328,7 +344,7 @@ public sealed class MapView : Behaviour
     private static void Missing(GameObject panel, string part, bool activeOnly) =>
         Log.Error("MapView: level panel '" + panel.name + "' has no " + (activeOnly ? "active " : string.Empty) + "'" + part + "'");
 
-    private void StartOrPrompt(bool truckOwned)
+    private void StartOrPrompt(bool truckOwned, int level, int truck)
     {
         if (truckOwned)
         {
@@ -336,8 +352,19 @@ public sealed class MapView : Behaviour
         }
         else
         {
-            ShowNotificationWithScaleAction(upgrade);
+            ShowUpgradePrompt(level, truck);
         }
+    }
+
+    /// <summary>Pops the upgrade prompt up, naming the truck (a catalogue index) that level <paramref name="level"/> needs.</summary>
+    private void ShowUpgradePrompt(int level, int truck)
+    {
+        if (upgradeText != null && truck < truckNames.Length)
+        {
+            upgradeText.text = UpgradeMessage(level, truckNames[truck]);
+        }
+
+        ShowNotificationWithScaleAction(upgrade);
     }
 
     private void Browse(string message, int step)

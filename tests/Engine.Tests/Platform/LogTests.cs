@@ -176,31 +176,42 @@ public sealed class LogTests : IDisposable
         Assert.Equal("2031-07-08T09:10:11.120Z hello\n", File.ReadAllText(logFile));
     }
 
-    [Fact]
-    public void ErrorLinesGoToStandardErrorAndInformationToStandardOutput()
+    /// <summary>Warnings and errors reach the terminal's standard error; information only standard output, and only when echoed.</summary>
+    [Theory]
+    [InlineData(false, "")]
+    [InlineData(true, "loading\nready\n")]
+    public void WarningsAndErrorsGoToStandardErrorAndInformationToStandardOutputOnlyWhenEchoed(bool echo, string expectedOutput)
     {
         var (oldOut, oldError) = (Console.Out, Console.Error);
         using var output = new StringWriter { NewLine = "\n" };
         using var error = new StringWriter { NewLine = "\n" };
+        Log.AttachFile(logFile);
         try
         {
             Console.SetOut(output);
             Console.SetError(error);
             Log.WriteToConsole = true;
+            Log.EchoInformation = echo;
 
             Log.Info("loading");
+            Log.Warning("no sound device");
             Log.Error("no such scene");
             Log.Info("ready");
         }
         finally
         {
             Log.WriteToConsole = false;
+            Log.EchoInformation = false;
             Console.SetOut(oldOut);
             Console.SetError(oldError);
+            Log.DetachFile();
         }
 
-        Assert.Equal("loading\nready\n", output.ToString());
-        Assert.Equal("ERROR no such scene\n", error.ToString());
+        Assert.Equal(expectedOutput, output.ToString());
+        Assert.Equal("WARNING no sound device\nERROR no such scene\n", error.ToString());
+        string[] all = ["loading", "WARNING no sound device", "ERROR no such scene", "ready"];
+        Assert.Equal(all, File.ReadAllLines(logFile).Select(WithoutStamp));
+        Assert.Equal(all, Log.Lines);
     }
 
     private static string Line(int n) => "line " + n.ToString(CultureInfo.InvariantCulture) + ".";

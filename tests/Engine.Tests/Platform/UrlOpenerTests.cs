@@ -130,6 +130,32 @@ public sealed class UrlOpenerTests : IDisposable
         Assert.Equal(line, Assert.Single(Log.Lines));
     }
 
+    /// <summary>Whoever asked hears of an address that did not open, with a line for the player; of one that opened, nothing.</summary>
+    [Theory]
+    [InlineData(Privacy, false, -1, UrlOpener.NotOpenedNotice)]
+    [InlineData(Privacy, true, 3, UrlOpener.NotOpenedNotice)]
+    [InlineData(Privacy, true, 0, null)]
+    [InlineData("market://search?q=trucks", true, 0, UrlOpener.NotOpenedNotice)]
+    [InlineData("javascript:alert(1)", true, 0, UrlOpener.RefusedNotice)]
+    public void AnAddressThatDoesNotOpenIsReportedBackForThePlayer(string url, bool startedOk, int status, string? notice)
+    {
+        open = new ProcessResult(startedOk, status, "", startedOk ? null : "No such file or directory");
+        var heard = new List<string>();
+
+        Opener().Open(url, heard.Add);
+
+        Assert.Equal(notice == null ? [] : [notice], heard);
+    }
+
+    [Fact]
+    public void AThrowingProcessStartIsReportedBackForThePlayer()
+    {
+        var heard = new List<string>();
+        new UrlOpener((_, _, _) => throw new IOException("pipe broke"), work => work()).Open(Privacy, heard.Add);
+
+        Assert.Equal([UrlOpener.NotOpenedNotice], heard);
+    }
+
     [Fact]
     public void AThrowingProcessStartIsLoggedNotThrown()
     {
@@ -189,6 +215,18 @@ public sealed class UrlOpenerTests : IDisposable
         Assert.Equal([Privacy, "file:///etc/passwd"], headless.OpenedUrls);
         Assert.Equal("file:///etc/passwd", headless.LastRequestedUrl);
         Assert.Equal(["Open URL (headless, not opened): " + Privacy, "ERROR Open URL refused (not an http, https or market address): file:///etc/passwd"], Log.Lines);
+    }
+
+    [Fact]
+    public void TheHeadlessHostReportsBackOnlyARefusedAddress()
+    {
+        var headless = new HeadlessPlatformServices();
+        var heard = new List<string>();
+
+        headless.OpenUrl(Privacy, heard.Add);
+        headless.OpenUrl("file:///etc/passwd", heard.Add);
+
+        Assert.Equal([UrlOpener.RefusedNotice], heard);
     }
 
     // Runs the opening inline, so each test sees every start once Open returns.

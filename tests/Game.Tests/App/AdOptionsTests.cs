@@ -51,11 +51,11 @@ public sealed class AdOptionsTests
             "expect-ad interstitial hidden",
             "expect-ad rewarded hidden",
             "expect-ad banner1 hidden");
-        string[] args = ["--headless", "--seed", "5", "--ads-fill", "0.5", "--ads-latency", "0.2", "--script", script];
+        string[] args = ["--headless", "--verbose", "--seed", "5", "--ads-fill", "0.5", "--ads-latency", "0.2", "--script", script];
 
         var first = GameProcess.Run([.. args, "--data-dir", dir.File("one")], underXvfb: false);
         var second = GameProcess.Run([.. args, "--data-dir", dir.File("two")], underXvfb: false);
-        var noFill = GameProcess.Run(["--headless", "--ads-fill", "0", "--ads-latency", "0", "--script", script, "--data-dir", dir.File("three")], underXvfb: false);
+        var noFill = GameProcess.Run(["--headless", "--verbose", "--ads-fill", "0", "--ads-latency", "0", "--script", script, "--data-dir", dir.File("three")], underXvfb: false);
 
         Assert.True(first.ExitCode == 0, first.Output + first.Error);
         Assert.Equal(first.Output, second.Output);

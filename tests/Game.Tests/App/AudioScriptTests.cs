@@ -58,8 +58,9 @@ public sealed class AudioScriptTests
         await process.WaitForExitAsync();
 
         Assert.True(process.ExitCode == 0, await output + await error);
-        var lines = (await output).Split('\n');
-        Assert.Single(lines, l => l.Contains(Engine.Raylib.AudioOutput.NoDeviceMessage, StringComparison.Ordinal));
+        // A warning: on the terminal's standard error, not only in the log file.
+        var lines = (await error).Split('\n');
+        Assert.Single(lines, l => l == "WARNING " + Engine.Raylib.AudioOutput.NoDeviceMessage);
         Assert.DoesNotContain("ALSA", await error, StringComparison.Ordinal);
     }
 

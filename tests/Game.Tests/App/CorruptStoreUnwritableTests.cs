@@ -28,7 +28,7 @@ public sealed class CorruptStoreUnwritableTests
 
         // Several saves after the failed open: consent, then a minute of play, then the quit.
         var run = GameProcess.Run(
-            "--headless", "--data-dir", dir.Path,
+            "--headless", "--verbose", "--data-dir", dir.Path,
             "--script", dir.Script(
                 "wait 1.2", "click OnIAgreeButtonClicked", "expect-view MAINMENU", "expect-pref GDPR_Consent 1",
                 "expect-pref MBRW_Curreny " + expectBalance, "frames 600", "quit"));

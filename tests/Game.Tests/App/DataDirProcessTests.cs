@@ -11,7 +11,7 @@ public sealed class DataDirProcessTests
     public async Task ASecondGameOnTheSameDataDirectoryRefusesAndTheFirstRunsOn()
     {
         using var dir = new TempDir();
-        using var first = Process.Start(GameProcess.StartInfo(["--headless", "--data-dir", dir.Path]))!;
+        using var first = Process.Start(GameProcess.StartInfo(["--headless", "--verbose", "--data-dir", dir.Path]))!;
         var firstOutput = first.StandardOutput.ReadToEndAsync();
         var firstError = first.StandardError.ReadToEndAsync();
         try

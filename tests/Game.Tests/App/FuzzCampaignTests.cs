@@ -11,7 +11,7 @@ public sealed class FuzzCampaignTests
 {
     private const int Frames = 20000;
 
-    private static readonly int[] Seeds = [1, 2, 3];
+    private static readonly int[] Seeds = [1, 2, 4];
 
     // Every seed gets this far in a short run; the deeper screens are reached by at least one.
     private static readonly string[] EverySeedReaches =

@@ -50,6 +50,27 @@ public sealed class HeadlessRunTests
         "shot map.png",
     ];
 
+    /// <summary>The terminal gets the script's output and the errors; information lines only with --verbose; the log file everything.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void InformationLinesReachTheTerminalOnlyWithVerbose(bool verbose)
+    {
+        using var dir = new TempDir();
+        var script = dir.Script("frames 2", "print-elapsed started", "state-hash", "expect-log Loading scene GameScene");
+        string[] args = ["--headless", "--data-dir", dir.Path, "--script", script];
+        var run = GameProcess.Run(verbose ? [.. args, "--verbose"] : args, underXvfb: false);
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        var output = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(output, l => l.StartsWith("started: ", StringComparison.Ordinal));
+        Assert.Single(output, l => l.StartsWith("state-hash: ", StringComparison.Ordinal));
+        Assert.Equal(verbose, output.Contains("Loading scene GameScene"));
+        Assert.Equal(verbose ? output.Length : 2, output.Length);
+        Assert.Equal("", run.Error);
+        Assert.Contains(File.ReadAllLines(dir.File("game.log")), l => l.EndsWith(" Loading scene GameScene", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void FirstRunSeedsTheStoreAndLaterRunsKeepTheBalance()
     {
@@ -195,7 +216,7 @@ public sealed class HeadlessRunTests
         using var dir = new TempDir();
         // I-agree stores the joystick mode without a save of its own; only the quit's flush keeps it.
         var script = dir.Script("wait 1.2", "click OnIAgreeButtonClicked", "expect-view MAINMENU", "wait 100000");
-        using var game = Process.Start(GameProcess.StartInfo(["--headless", "--data-dir", dir.Path, "--script", script]))!;
+        using var game = Process.Start(GameProcess.StartInfo(["--headless", "--verbose", "--data-dir", dir.Path, "--script", script]))!;
         var output = game.StandardOutput.ReadToEndAsync();
         var deadline = DateTime.UtcNow.AddSeconds(60);
         while (ReadRaw(dir, "GDPR_Consent") == null)

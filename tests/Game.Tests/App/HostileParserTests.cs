@@ -19,7 +19,7 @@ public sealed class HostileParserTests(ITestOutputHelper output)
 
     private static readonly string[] Options =
     [
-        "--headless", "--frames", "--fps", "--script", "--data-dir", "--seed", "--debug-logs", "--gallery",
+        "--headless", "--frames", "--fps", "--script", "--data-dir", "--seed", "--debug-logs", "--verbose", "--gallery",
         "--test-drive", "--ads-fill", "--ads-latency", "-h", "--help", "prefs",
     ];
 

@@ -72,5 +72,5 @@ public sealed class KillCampaignChurnTests
     }
 
     private static GameProcess.Result Play(TempDir dir, string data, IReadOnlyList<string> lines) =>
-        GameProcess.Run(["--headless", "--debug-logs", "--ads-latency", "0", "--data-dir", data, "--script", dir.Script([.. lines])], underXvfb: false);
+        GameProcess.Run(["--headless", "--debug-logs", "--verbose", "--ads-latency", "0", "--data-dir", data, "--script", dir.Script([.. lines])], underXvfb: false);
 }

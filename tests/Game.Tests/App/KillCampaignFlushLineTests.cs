@@ -42,7 +42,7 @@ public sealed class KillCampaignFlushLineTests
             "ad-close",
             "frames 2",
             "expect-pref MBRW_Curreny 2100");
-        var run = GameProcess.Run("--headless", "--debug-logs", "--ads-latency", "0", "--data-dir", dir.Path, "--script", script);
+        var run = GameProcess.Run("--headless", "--debug-logs", "--verbose", "--ads-latency", "0", "--data-dir", dir.Path, "--script", script);
 
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
         var lines = run.Output.Split('\n').Select(l => l.TrimEnd('\r'))
@@ -59,7 +59,7 @@ public sealed class KillCampaignFlushLineTests
     public void WithoutDebugLogsNoFlushLineIsWritten()
     {
         using var dir = new TempDir();
-        var run = GameProcess.Run("--headless", "--frames", "30", "--data-dir", dir.Path);
+        var run = GameProcess.Run("--headless", "--verbose", "--frames", "30", "--data-dir", dir.Path);
 
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
         Assert.DoesNotContain("Store flushed", run.Output, StringComparison.Ordinal);

@@ -13,7 +13,25 @@ public sealed class LaunchOptionsParserTests
     [InlineData("--help given more than once", "-h", "--help")]
     [InlineData("--data-dir given more than once", "--data-dir", "a", "--data-dir", "b", "prefs", "list")]
     [InlineData("--fps given more than once", "--fps", "30", "--fps", "60")]
+    [InlineData("--verbose given more than once", "--verbose", "--headless", "--verbose")]
     public void ARepeatedOptionIsAnErrorThatNamesIt(string message, params string[] args)
+    {
+        var error = Assert.Throws<CommandLineError>(() => LaunchOptionsParser.Parse(args));
+        Assert.Equal(message, error.Message);
+    }
+
+    [Theory]
+    [InlineData(false, "--headless")]
+    [InlineData(true, "--verbose")]
+    [InlineData(true, "--headless", "--frames", "10", "--verbose", "--debug-logs")]
+    public void VerboseEchoesTheLogOnTheTerminal(bool verbose, params string[] args) =>
+        Assert.Equal(verbose, LaunchOptionsParser.Parse(args).Verbose);
+
+    [Theory]
+    [InlineData("--verbose cannot be used with --fuzz: its standard output holds its figures alone (the log file has every line)", "--verbose", "--fuzz", "100")]
+    [InlineData("--verbose cannot be used with --fuzz-replay: its standard output holds its figures alone (the log file has every line)", "--fuzz-replay", "1", "60", "--verbose")]
+    [InlineData("--verbose cannot be used with --soak: its standard output holds its figures alone (the log file has every line)", "--soak", "1", "--verbose")]
+    public void VerboseIsRefusedWhereStandardOutputHoldsACampaignsFigures(string message, params string[] args)
     {
         var error = Assert.Throws<CommandLineError>(() => LaunchOptionsParser.Parse(args));
         Assert.Equal(message, error.Message);

@@ -52,7 +52,7 @@ public sealed class QuitTests
         using var dir = new TempDir();
         ConsentGiven(dir);
 
-        var run = GameProcess.Run("--headless", "--debug-logs", "--data-dir", dir.Path, "--script", dir.Script(QuitThroughTheDialog));
+        var run = GameProcess.Run("--headless", "--debug-logs", "--verbose", "--data-dir", dir.Path, "--script", dir.Script(QuitThroughTheDialog));
 
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
         AssertQuitAndStored(dir, run);
@@ -65,7 +65,7 @@ public sealed class QuitTests
         ConsentGiven(dir);
 
         // No ad fills: on a slow machine the wall-clock waits let the quit dialog's interstitial load and cover Yes.
-        var run = GameProcess.Run(["--debug-logs", "--ads-fill", "0", "--data-dir", dir.Path, "--script", dir.Script(QuitThroughTheDialog)], underXvfb: true);
+        var run = GameProcess.Run(["--debug-logs", "--verbose", "--ads-fill", "0", "--data-dir", dir.Path, "--script", dir.Script(QuitThroughTheDialog)], underXvfb: true);
 
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
         AssertQuitAndStored(dir, run);

@@ -82,6 +82,7 @@ public sealed class ShowroomScriptTests
             "click OnRightArrowButtonClicked",
             "click OnBuyButtonClicked",
             "expect-pref OilTanker_isLocked 0",
+            "wait-control 1 OnPlayButtonClicked",
             "click OnPlayButtonClicked",
             "expect-view MAP",
             "wait 0.3",

@@ -25,7 +25,7 @@ public sealed class TestDriveTests
             "expect-speed-below 2",
             "expect-loads-on true",
             "expect-timescale 1");
-        var run = GameProcess.Run("--headless", "--data-dir", dir.Path, "--test-drive", truck, "--script", script);
+        var run = GameProcess.Run("--headless", "--verbose", "--data-dir", dir.Path, "--test-drive", truck, "--script", script);
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
         Assert.Contains("Loading scene TestTrack", run.Output, StringComparison.Ordinal);
     }

@@ -26,6 +26,26 @@ public sealed class TimingCommandsTests
         Assert.Equal(game.World.Clock.FrameCount - before, figures["menu-frame-ms-frames"], 1e-9);
     }
 
+    [Fact]
+    public void WaitControlWaitsUntilAControlThatCameUnderThePointerTakesClicks()
+    {
+        var game = TestGame.Start(TestGame.ConsentGiven((Game.State.GameUtils.TAG_CURRENCY, 4500)));
+        var commands = StandardCommands.Create();
+        using var error = new StringWriter();
+
+        // Play takes Buy's place under the pointer as the truck is bought.
+        string[] lines =
+        [
+            "wait-control 1 OnPlayButtonClicked", "click OnPlayButtonClicked",
+            "wait-control 1 OnRightArrowButtonClicked", "click OnRightArrowButtonClicked",
+            "wait-control 1 OnBuyButtonClicked", "click OnBuyButtonClicked",
+            "wait-control 1 OnPlayButtonClicked", "click OnPlayButtonClicked", "expect-view MAP",
+        ];
+        var exit = ScriptRunner.Run(ScriptParser.Parse(lines, commands), commands, new ScriptContext(game.Driver, TextWriter.Null), error);
+
+        Assert.True(exit == 0, error.ToString());
+    }
+
     [Theory]
     [InlineData("script:1: usage: frame-times LABEL SECONDS", "frame-times drive")]
     [InlineData("script:1: 'soon' is not a number of seconds (usage: frame-times LABEL SECONDS)", "frame-times drive soon")]

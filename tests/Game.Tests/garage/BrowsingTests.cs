@@ -30,6 +30,38 @@ public sealed class BrowsingTests
     }
 
     [Fact]
+    public void TheTrucksNameAndLineReadOnABackingThatShowsWhileATruckStands()
+    {
+        var game = TestGame.Start(TestGame.ConsentGiven());
+        game.WalkTo(GameScene.SELECTION);
+        var view = game.Navigation.runningScene!.GetComponent<SelectionView>()!;
+        var caption = view.GetComponent<StandCaption>()!;
+        var backing = caption.backing!;
+        Assert.False(Garage.Shows(game, backing));
+        Assert.True(game.Until(() => Garage.Standing(view).Length > 0, 1), "a truck stands");
+
+        var ui = game.World.Ui;
+        for (var truck = 0; truck < 5; truck++)
+        {
+            game.Frames(1);
+            ui.Layout();
+            Assert.True(Garage.Shows(game, backing));
+            Assert.True(backing.GetComponent<Image>()!.color.a >= 0.9f);
+            var area = backing.GetComponent<RectTransform>()!;
+            foreach (var line in new[] { caption.title!, caption.status! })
+            {
+                Assert.True(DrawIndex(ui, backing) < DrawIndex(ui, line.gameObject), line.name + " is drawn over the backing");
+                var rect = line.GetComponent<RectTransform>()!;
+                var width = line.LayoutFor(rect.LocalSize.X, ui.FontMetrics).LineWidth(0);
+                Assert.InRange(width, 1f, area.LocalSize.X - 20f);
+                Assert.InRange(rect.LocalMin.Y, area.LocalMin.Y, area.LocalMin.Y + area.LocalSize.Y - rect.LocalSize.Y);
+            }
+
+            Garage.Right(game);
+        }
+    }
+
+    [Fact]
     public void UntilTheFirstTruckStandsOnlyBackAndTheArrowsShow()
     {
         var game = TestGame.Start(TestGame.ConsentGiven());
@@ -217,5 +249,19 @@ public sealed class BrowsingTests
         game.Frames(1);
         Assert.Same(menuCamera, Camera.main);
         Assert.Same(menuSun, game.World.Scene3D.Sun);
+    }
+
+    private static int DrawIndex(Engine.UI.UISystem ui, Engine.Core.GameObject obj)
+    {
+        var list = ui.DrawList;
+        for (var i = 0; i < list.Length; i++)
+        {
+            if (ReferenceEquals(list[i].gameObject, obj))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 }

@@ -5,6 +5,7 @@ using HeavyHaul.Engine.UI;
 using HeavyHaul.Game.Garage;
 using HeavyHaul.Game.State;
 using HeavyHaul.Game.Tests.UI;
+using HeavyHaul.Game.UI;
 
 namespace HeavyHaul.Game.Tests.Garage;
 
@@ -43,6 +44,28 @@ public sealed class TruckPurchaseTests
         game.Click(nameof(SelectionView.OnBuyButtonClicked));
         game.Frames(3);
         Assert.True(message.transform.localScale.X > 0f);
+    }
+
+    [Fact]
+    public void ADoubleClickOnBuyBuysTheTruckAndStaysInTheGarage()
+    {
+        var (game, view) = Garage.Open(TestGame.ConsentGiven((GameUtils.TAG_CURRENCY, 4500)));
+        Garage.Right(game);
+        var buy = view.buyButton!.GetComponent<Engine.UI.RectTransform>()!.ScreenCenter;
+
+        // Play takes Buy's place at once: the second click of the double-click lands on it.
+        game.Driver.ClickAt(buy);
+        game.Driver.ClickAt(buy + new Vector2(1f, 1f));
+        game.Frames(2);
+
+        Assert.False(game.Manager.trucksDataList[1].isLocked);
+        Assert.Equal(500, game.Manager.curreny);
+        Assert.Equal(GameScene.SELECTION, game.View);
+
+        // A moment later Play takes its click.
+        game.UntilShown(nameof(SelectionView.OnPlayButtonClicked));
+        game.Driver.ClickAt(buy);
+        Assert.Equal(GameScene.MAP, game.View);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using HeavyHaul.Engine.UI;
 using HeavyHaul.Game.State;
 using HeavyHaul.Game.UI;
 
@@ -33,6 +34,26 @@ public sealed class MapOpeningTests
         Assert.Equal(game.Manager.levelsDataList[expected - 1].description, MapKit.Text(view, expected));
         Assert.Equal(1, MapKit.LinesEqual(expected.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         Assert.Empty(TestGame.Errors);
+    }
+
+    [Fact]
+    public void ALockedPanelsCoverHidesItsRewardTimeAndStartControlWhole()
+    {
+        var (game, view) = MapKit.Open(MapKit.Progress([]));
+        MapKit.BrowseTo(game, view, 2);
+        var ui = game.World.Ui;
+        ui.Layout();
+        var panel = MapKit.Panel(view, 2).transform;
+        var cover = panel.Find("Lock")!.gameObject;
+
+        Assert.True(ui.IsVisible(cover));
+        Assert.Equal(1f, cover.GetComponent<Engine.UI.Image>()!.color.a);
+        foreach (var part in new[] { "Info", "StartButton" })
+        {
+            var under = panel.Find(part)!.gameObject;
+            Assert.True(Inside(under.GetComponent<Engine.UI.RectTransform>()!, cover.GetComponent<Engine.UI.RectTransform>()!), part + " lies under the cover");
+            Assert.True(DrawIndex(ui, under) < DrawIndex(ui, cover), part + " is drawn before the cover");
+        }
     }
 
     [Fact]
@@ -134,5 +155,24 @@ public sealed class MapOpeningTests
         view.CheckTruckIsUnlocked(name);
 
         Assert.Equal(new[] { oilTanker, trailerTruck, carrierTruck, trailerTruck2 }, new[] { view.oilTanker, view.trailerTruck, view.carrierTruck, view.trailerTruck2 });
+    }
+
+    private static bool Inside(Engine.UI.RectTransform inner, Engine.UI.RectTransform outer) =>
+        inner.ScreenMin.X >= outer.ScreenMin.X && inner.ScreenMin.Y >= outer.ScreenMin.Y
+        && inner.ScreenMin.X + inner.ScreenSize.X <= outer.ScreenMin.X + outer.ScreenSize.X
+        && inner.ScreenMin.Y + inner.ScreenSize.Y <= outer.ScreenMin.Y + outer.ScreenSize.Y;
+
+    private static int DrawIndex(Engine.UI.UISystem ui, Engine.Core.GameObject obj)
+    {
+        var list = ui.DrawList;
+        for (var i = 0; i < list.Length; i++)
+        {
+            if (ReferenceEquals(list[i].gameObject, obj))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 }

@@ -56,12 +56,22 @@ public sealed class MapStartTests
             Assert.Equal(group456 ? 1 : 0, MapKit.LinesEqual("Upgrade"));
             game.Wait(1.5); // past the pop-up's second: the prompt stays
             Assert.Equal(1f, MapKit.Scale(upgrade));
+            Assert.Equal("Level " + level + " needs the " + NeededTruck(level) + ".\nBuy it in the garage first.", view.upgradeText!.text);
             Assert.Equal([level], MapKit.Shown(game, view));
         }
 
         Assert.Equal(0, MapKit.LinesEqual(starts ? "Upgrade" : "Loading"));
         Assert.Empty(TestGame.Errors);
     }
+
+    /// <summary>The truck a level's group needs, as the player reads its name.</summary>
+    private static string NeededTruck(int level) => level switch
+    {
+        <= 6 => "Oil Tanker",
+        <= 9 => "Trailer Truck",
+        <= 12 => "Carrier Truck",
+        _ => "Trailer Truck II",
+    };
 
     [Fact]
     public void TheLevelIsDrivenWithTheTruckLastChosenInTheGarageWhicheverItIs()

@@ -4,6 +4,7 @@ using HeavyHaul.Engine.Audio;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Platform;
 using HeavyHaul.Engine.Tweens;
+using HeavyHaul.Engine.UI;
 using HeavyHaul.Game.Ads;
 using HeavyHaul.Game.Menus;
 using HeavyHaul.Game.UI;
@@ -201,7 +202,9 @@ public sealed class MainViewTests
 
         menu.Game.Click(nameof(MainView.OnQuitButtonClicked));
         menu.Game.Frames(2);
-        menu.Game.Click(nameof(MainView.OnQuitNoButtonClicked));
+
+        // A control still growing under the pointer takes no pointer press yet (the click guard): press it as Enter would.
+        menu.Game.World.Ui.FindTopmostButton(nameof(MainView.OnQuitNoButtonClicked), null)!.Click();
         menu.Game.Click(nameof(MainView.OnSettingsButtonClicked));
         menu.Game.Frames(2);
         Press(menu);
