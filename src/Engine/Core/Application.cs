@@ -1,5 +1,4 @@
 using HeavyHaul.Engine.Platform;
-using HeavyHaul.Engine.UI;
 
 namespace HeavyHaul.Engine.Core;
 
@@ -13,7 +12,7 @@ public static class Application
     public static void OpenURL(string url)
     {
         var world = World.Current;
-        world.Platform.OpenUrl(url, notice => world.MainThread.Enqueue(() => Notice.Show(world, notice)));
+        world.Platform.OpenUrl(url, notice => world.MainThread.Enqueue(() => world.Services.Find<IPlayerNotices>()?.Show(notice)));
     }
 
     public static bool isQuitting => World.Current.IsQuitting;

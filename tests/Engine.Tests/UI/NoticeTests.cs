@@ -66,4 +66,17 @@ public sealed class NoticeTests : IDisposable
         scene.World.ForEachObject(o => notices += o.GetComponent<Notice>() != null ? 1 : 0);
         Assert.Equal(1, notices);
     }
+
+    [Fact]
+    public void ALinkThatCannotBeOpenedSaysSoInANotice()
+    {
+        UiKit.Canvas("Menu", sortingOrder: 0);
+        scene.Frames(1);
+
+        // Only web addresses open; this one is refused, and the player is told.
+        Application.OpenURL("file:///etc/passwd");
+        scene.Frames(2);
+
+        Assert.NotNull(Notice.Showing(scene.World));
+    }
 }
