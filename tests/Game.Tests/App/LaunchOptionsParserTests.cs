@@ -42,15 +42,7 @@ public sealed class LaunchOptionsParserTests
     [InlineData("--data-dir {file} is a file, not a folder", "--data-dir", "{file}", "prefs", "list")]
     [InlineData("--script {dir} is a folder, not a file", "--headless", "--script", "{dir}")]
     public void APathOfTheWrongKindIsAnError(string message, params string[] args)
-    {
-        using var dir = new TempDir();
-        var file = dir.File("plain.txt");
-        File.WriteAllText(file, "");
-        string Fill(string text) => text.Replace("{file}", file, StringComparison.Ordinal).Replace("{dir}", dir.Path, StringComparison.Ordinal);
-
-        var error = Assert.Throws<CommandLineError>(() => LaunchOptionsParser.Parse(args.Select(Fill).ToArray()));
-        Assert.Equal(Fill(message), error.Message);
-    }
+        => PathRefusal.AssertRefused(message, args);
 
     [Fact]
     public void PathsOfTheRightKindOrNotThereYetAreTaken()

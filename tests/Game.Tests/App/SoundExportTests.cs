@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using HeavyHaul.App;
-using HeavyHaul.App.CommandLine;
 
 namespace HeavyHaul.Game.Tests.App;
 
@@ -45,15 +44,7 @@ public sealed class SoundExportTests
     [InlineData("--export-sounds cannot be used with --headless: it writes the sounds and exits", "--headless", "--export-sounds", "{dir}")]
     [InlineData("--export-sounds cannot be used with prefs: it writes the sounds and exits", "--export-sounds", "{dir}", "prefs", "list")]
     public void AMissingFolderOrAnotherOptionIsRefused(string message, params string[] args)
-    {
-        using var dir = new TempDir();
-        var file = dir.File("plain.txt");
-        File.WriteAllText(file, "");
-        string Fill(string text) => text.Replace("{file}", file, StringComparison.Ordinal).Replace("{dir}", dir.Path, StringComparison.Ordinal);
-
-        var error = Assert.Throws<CommandLineError>(() => LaunchOptionsParser.Parse(args.Select(Fill).ToArray()));
-        Assert.Equal(Fill(message), error.Message);
-    }
+        => PathRefusal.AssertRefused(message, args);
 
     [Fact]
     public void ARefusedExportExitsTwoAndMakesNoFolder()
