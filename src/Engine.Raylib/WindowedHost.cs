@@ -55,6 +55,7 @@ public sealed unsafe class WindowedHost : IHost
     private readonly AudioOutput? audio;
     private double lastFrameTime;
     private int frame;
+    private bool closeRequested;
     private bool disposed;
 
     public WindowedHost(World world, WindowedHostOptions? options = null)
@@ -128,7 +129,9 @@ public sealed unsafe class WindowedHost : IHost
 
     public bool HasWindow => true;
 
-    public bool ShouldStop => World.QuitRequested || (!disposed && Rl.WindowShouldClose());
+    // raylib clears the window's close request at every poll, and the host polls many times a
+    // frame: each poll's request is kept here, or closing the window would go unnoticed.
+    public bool ShouldStop => World.QuitRequested || closeRequested;
 
     public bool UsesDeviceInput { get; set; } = true;
 
@@ -242,6 +245,7 @@ public sealed unsafe class WindowedHost : IHost
 
         // EndDrawing presents, then polls the input; what it saw is read before anything polls again.
         Rl.EndDrawing();
+        LatchCloseRequest();
         input.Capture(World.Input, UsesDeviceInput);
         if (UsesDeviceInput)
         {
@@ -407,7 +411,16 @@ public sealed unsafe class WindowedHost : IHost
         if (!Rl.IsWindowMinimized())
         {
             Rl.PollInputEvents();
+            LatchCloseRequest();
             input.Capture(World.Input, UsesDeviceInput);
+        }
+    }
+
+    private void LatchCloseRequest()
+    {
+        if (Rl.WindowShouldClose())
+        {
+            closeRequested = true;
         }
     }
 

@@ -5,6 +5,7 @@ using System.Text.RegularExpressions;
 using HeavyHaul.Engine.UI;
 using HeavyHaul.Game.Garage;
 using HeavyHaul.Game.Menus;
+using HeavyHaul.Game.Tests.Desktop;
 using HeavyHaul.Game.UI;
 
 namespace HeavyHaul.Game.Tests.App;
@@ -140,6 +141,69 @@ public sealed partial class WindowedRunTests
         Assert.DoesNotContain(message, await output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void ClosingTheWindowQuitsCleanlyAndKeepsTheStore()
+    {
+        using var dir = new TempDir();
+        using var server = new PrivateDisplay("1280x720", export: false);
+        var info = GameProcess.StartInfo(["--data-dir", dir.Path, "--ads-fill", "0"]);
+        info.Environment["DISPLAY"] = server.Name;
+        using var started = new ManualResetEventSlim();
+        var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var process = new Process { StartInfo = info };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null)
+            {
+                return;
+            }
+
+            output.Enqueue(e.Data);
+            if (e.Data == "GameManager Start")
+            {
+                started.Set();
+            }
+        };
+        process.ErrorDataReceived += (_, e) => output.Enqueue(e.Data ?? "");
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        try
+        {
+            Assert.True(started.Wait(TimeSpan.FromSeconds(60)), "the game did not start: " + string.Join('\n', output));
+            using (var x = new X11Client(server.Name))
+            {
+                var window = x.FindWindow("Heavy Haul");
+                Assert.NotEqual(IntPtr.Zero, window);
+
+                // The close box: the game's frames poll many times each; the request must outlive them.
+                x.SendDeleteWindow(window);
+            }
+
+            Assert.True(process.WaitForExit(30_000), "the game still runs 30 s after its window was closed: " + string.Join('\n', output));
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+            }
+        }
+
+        process.WaitForExit();
+        var lines = output.ToArray();
+        var said = string.Join('\n', lines);
+        Assert.True(process.ExitCode == 0, said);
+        var quit = Array.IndexOf(lines, "GameManager OnApplicationQuit");
+        Assert.True(quit >= 0 && quit < Array.IndexOf(lines, "GameManager OnDestroy"), said);
+        Assert.DoesNotContain("ERROR", said, StringComparison.Ordinal);
+
+        // Closed as the game closes it: the journal folded in and gone, the values there for the next start.
+        Assert.False(File.Exists(dir.File("prefs.db-wal")), "the store's journal was left behind");
+        var balance = GameProcess.Run("--data-dir", dir.Path, "prefs", "get", "MBRW_Curreny");
+        Assert.Equal((0, "2000"), (balance.ExitCode, balance.Output.Trim()));
+    }
+
     // The 3D pass polls the window; a fullscreen switch seen there once left the UI drawn through the
     // old size's projection, half as large again, until the next resize.
     [Fact]
@@ -179,6 +243,7 @@ public sealed partial class WindowedRunTests
         Assert.Equal(shotWidth * 9, shotHeight * 16);
     }
 
+    // The burner keeps every core busy beside the game, as a test run or a build does.
     [NeedsXdotoolFact]
     public void ClicksOfTenMillisecondsFromARealMouseAllRegister()
     {
