@@ -97,10 +97,10 @@ public sealed unsafe class WindowedHost : IHost
         // Hidden until it has its size: the monitor is known only once the window exists.
         Rl.SetTraceLogLevel(RaylibLogLevel);
         Rl.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
-        Rl.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        WindowOpening.Open(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!Rl.IsWindowReady())
         {
-            throw new InvalidOperationException("Could not open the game window (is a display available?)");
+            throw new InvalidOperationException("Could not open the game window on the display " + WindowOpening.DisplayName());
         }
 
         windowOpen = true;

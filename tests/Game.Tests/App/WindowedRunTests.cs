@@ -113,12 +113,19 @@ public sealed partial class WindowedRunTests
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
     }
 
+    // No display at all, a display number no server holds, and one that lets the game's display
+    // check through but refuses the window system's own connection.
     [Theory]
-    [InlineData(null, "DISPLAY is not set")]
-    [InlineData(":77", "cannot connect to the display :77")]
-    public async Task WithoutADisplayTheGameSaysSoInsteadOfCrashing(string? display, string message)
+    [InlineData("unset", "no display: DISPLAY is not set")]
+    [InlineData(":77", "cannot connect to the display {display}")]
+    [InlineData("refusing", "Could not open the game window on the display {display} (X11: Failed to open display {display})")]
+    public async Task WithoutAWorkingDisplayTheGameSaysSoInOneLineInsteadOfCrashing(string kind, string message)
     {
         using var dir = new TempDir();
+        using var server = kind == "refusing" ? new PrivateDisplay("640x480", export: false) : null;
+        using var refusing = server != null ? new FirstClientOnlyDisplay(server.SocketPath) : null;
+        var display = kind.StartsWith(':') ? kind : refusing?.Name;
+        message = message.Replace("{display}", display, StringComparison.Ordinal);
         var info = GameProcess.StartInfo(["--data-dir", dir.Path, "--frames", "5"]);
         info.Environment.Remove("WAYLAND_DISPLAY");
         if (display == null)
@@ -130,15 +137,24 @@ public sealed partial class WindowedRunTests
             info.Environment["DISPLAY"] = display;
         }
 
-        using var process = System.Diagnostics.Process.Start(info)!;
+        using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
-        await process.WaitForExitAsync();
-        Assert.Equal(1, process.ExitCode);
-        // An error line: on standard error, not standard output.
-        Assert.Contains("ERROR Cannot start the game: ", await error, StringComparison.Ordinal);
-        Assert.Contains(message, await error, StringComparison.Ordinal);
-        Assert.DoesNotContain(message, await output, StringComparison.Ordinal);
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the game still runs after 60 s");
+        }
+
+        var said = "exit " + process.ExitCode + "\nout:\n" + await output + "\nerr:\n" + await error;
+        Assert.True(process.ExitCode == 1, said);
+
+        // One error line, on standard error, naming the display; nothing of raylib's on the terminal.
+        var lines = (await error).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.True(lines.Length == 1, said);
+        Assert.StartsWith("ERROR Cannot start the game: ", lines[0], StringComparison.Ordinal);
+        Assert.Contains(message, lines[0], StringComparison.Ordinal);
+        Assert.True((await output).Length == 0, said);
     }
 
     [Fact]
