@@ -45,7 +45,8 @@ public sealed unsafe class WindowedHost : IHost
     private readonly TextureCache textures = new();
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
-    private readonly DeviceInput input = new();
+    private readonly DeviceInput input;
+    private readonly XInputClicks? clicks;
     private readonly FramePacer pacer = new();
     private readonly GpuFence fence = new();
     private readonly GpuFence sceneDrawn = new();
@@ -108,6 +109,13 @@ public sealed unsafe class WindowedHost : IHost
         FitToMonitor(options.Width, options.Height);
         Rl.ClearWindowState(ConfigFlags.HiddenWindow);
         UpdateFrameRate();
+        clicks = XInputClicks.Open(out var noClicks);
+        if (noClicks != null)
+        {
+            Log.Info("Input: clicks come from the mouse button's state, so one quicker than a poll can be missed (" + noClicks + ")");
+        }
+
+        input = new DeviceInput(clicks);
 
         try
         {
@@ -117,6 +125,7 @@ public sealed unsafe class WindowedHost : IHost
         }
         catch
         {
+            clicks?.Dispose();
             Rl.CloseWindow();
             windowOpen = false;
             throw;
@@ -328,6 +337,7 @@ public sealed unsafe class WindowedHost : IHost
         disposed = true;
         fence.Dispose();
         sceneDrawn.Dispose();
+        clicks?.Dispose();
         audio?.Dispose();
         ui.Dispose();
         scene.Dispose();

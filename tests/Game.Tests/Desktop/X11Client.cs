@@ -4,8 +4,9 @@ using System.Runtime.InteropServices;
 namespace HeavyHaul.Game.Tests.Desktop;
 
 /// <summary>
-/// A plain X client for tests: finds a top-level window by its title and sends it what a window
-/// manager sends. Under Xvfb there is no window manager, so the test plays that part itself.
+/// A plain X client for tests: finds a top-level window by its title, sends it what a window
+/// manager sends (under Xvfb there is no window manager, so the test plays that part itself) and
+/// opens windows of its own over it.
 /// </summary>
 internal sealed class X11Client : IDisposable
 {
@@ -83,6 +84,26 @@ internal sealed class X11Client : IDisposable
         _ = XFlush(display);
     }
 
+    /// <summary>Where the window's top left corner lies on the screen.</summary>
+    public (int X, int Y) Origin(IntPtr window)
+    {
+        if (XTranslateCoordinates(display, window, XDefaultRootWindow(display), 0, 0, out var x, out var y, out _) == 0)
+        {
+            throw new InvalidOperationException("the window is not on the display's screen");
+        }
+
+        return (x, y);
+    }
+
+    /// <summary>Opens a plain window of another client on top of everything, at the given place on the screen.</summary>
+    public void Cover(int x, int y, int width, int height)
+    {
+        var root = XDefaultRootWindow(display);
+        var window = XCreateSimpleWindow(display, root, x, y, (uint)width, (uint)height, 0, 0, 0);
+        _ = XMapRaised(display, window);
+        _ = XSync(display, 0);
+    }
+
     public void Dispose() => _ = XCloseDisplay(display);
 
     [DllImport(X11)]
@@ -111,4 +132,16 @@ internal sealed class X11Client : IDisposable
 
     [DllImport(X11)]
     private static extern int XFlush(IntPtr display);
+
+    [DllImport(X11)]
+    private static extern int XSync(IntPtr display, int discard);
+
+    [DllImport(X11)]
+    private static extern int XTranslateCoordinates(IntPtr display, IntPtr from, IntPtr to, int x, int y, out int toX, out int toY, out IntPtr child);
+
+    [DllImport(X11)]
+    private static extern IntPtr XCreateSimpleWindow(IntPtr display, IntPtr parent, int x, int y, uint width, uint height, uint borderWidth, nuint border, nuint background);
+
+    [DllImport(X11)]
+    private static extern int XMapRaised(IntPtr display, IntPtr window);
 }

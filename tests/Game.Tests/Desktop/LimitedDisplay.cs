@@ -4,23 +4,26 @@ using System.Net.Sockets;
 namespace HeavyHaul.Game.Tests.Desktop;
 
 /// <summary>
-/// A display that answers its first client and hangs up on every later one: a TCP display
-/// (127.0.0.1:N) passed through to a real X server's socket once. A game's display check gets
-/// through and the window system's own connection, a moment later, is refused, as happens now
-/// and then while many X clients start at once.
+/// A display that answers its first few clients and hangs up on every later one: a TCP display
+/// (127.0.0.1:N) passed through to a real X server's socket. With one client, a game's display
+/// check gets through and the window system's own connection, a moment later, is refused, as
+/// happens now and then while many X clients start at once; with two, the window opens and a
+/// third connection of the game's is refused.
 /// </summary>
-internal sealed class FirstClientOnlyDisplay : IDisposable
+internal sealed class LimitedDisplay : IDisposable
 {
     private const int X11TcpPort = 6000;
 
     private readonly TcpListener listener;
     private readonly string serverSocket;
+    private readonly int clients;
     private readonly CancellationTokenSource stop = new();
     private readonly Task accepting;
 
-    public FirstClientOnlyDisplay(string serverSocket)
+    public LimitedDisplay(string serverSocket, int clients)
     {
         this.serverSocket = serverSocket;
+        this.clients = clients;
         listener = Listen(out var number);
         Name = "127.0.0.1:" + number;
         accepting = Task.Run(AcceptAsync);
@@ -68,20 +71,20 @@ internal sealed class FirstClientOnlyDisplay : IDisposable
 
     private async Task AcceptAsync()
     {
-        var first = true;
+        var answered = 0;
         var relays = new List<Task>();
         try
         {
             while (!stop.IsCancellationRequested)
             {
                 var client = await listener.AcceptTcpClientAsync(stop.Token);
-                if (!first)
+                if (answered == clients)
                 {
                     client.Dispose();
                     continue;
                 }
 
-                first = false;
+                answered++;
                 relays.Add(RelayAsync(client));
             }
         }
