@@ -265,8 +265,24 @@ public sealed unsafe class WindowedHost : IHost
     /// <summary>
     /// Draws the current state once more (the same picture as the last frame) and writes it as a
     /// PNG into an existing folder (it never creates one). False, with a log line, when it could not be written.
+    /// The time it takes is not the game's: the next frame steps the game on as if it had not been taken.
     /// </summary>
     public bool Screenshot(string path)
+    {
+        // Drawing and encoding take tens of milliseconds, more on a busy machine; handed to the
+        // next frame they would move what is moving that far between a click's press and release.
+        var started = clock.Elapsed;
+        try
+        {
+            return SaveScreenshot(path);
+        }
+        finally
+        {
+            lastFrameTime += (clock.Elapsed - started).TotalSeconds;
+        }
+    }
+
+    private bool SaveScreenshot(string path)
     {
         if (disposed || string.IsNullOrWhiteSpace(path))
         {
