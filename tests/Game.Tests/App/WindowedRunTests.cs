@@ -119,18 +119,18 @@ public sealed partial class WindowedRunTests
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
     }
 
-    // No display at all, a display number no server holds, and one that lets the game's display
-    // check through but refuses the window system's own connection.
+    // No display at all, a display number no server holds (picked free, never assumed), and one
+    // that lets the game's display check through but refuses the window system's own connection.
     [Theory]
     [InlineData("unset", "no display: DISPLAY is not set")]
-    [InlineData(":77", "cannot connect to the display {display}")]
+    [InlineData("unused", "cannot connect to the display {display}")]
     [InlineData("refusing", "Could not open the game window on the display {display} (X11: Failed to open display {display})")]
     public async Task WithoutAWorkingDisplayTheGameSaysSoInOneLineInsteadOfCrashing(string kind, string message)
     {
         using var dir = new TempDir();
         using var server = kind == "refusing" ? new PrivateDisplay("640x480", export: false) : null;
         using var refusing = server != null ? new LimitedDisplay(server.SocketPath, clients: 1) : null;
-        var display = kind.StartsWith(':') ? kind : refusing?.Name;
+        var display = kind == "unused" ? UnusedDisplay.Pick() : refusing?.Name;
         message = message.Replace("{display}", display, StringComparison.Ordinal);
         var info = GameProcess.StartInfo(["--data-dir", dir.Path, "--frames", "5"]);
         info.Environment.Remove("WAYLAND_DISPLAY");
