@@ -9,10 +9,11 @@ namespace HeavyHaul.Engine.Raylib;
 /// Reads the keyboard and mouse each time raylib has polled the window system (the host's polls
 /// between frames and the one in EndDrawing) and reports every change to the game's input, so a
 /// press and release between two frames keep both edges. raylib forgets its queue of pressed keys
-/// at each poll, so nothing may poll without a capture after it. Also picks out the window's own
-/// keys, F11 and Alt+Enter.
+/// at each poll, so nothing may poll without a capture after it. The left button's edges come from
+/// the window system's event stream where it can be read (<see cref="XInputClicks"/>), else from
+/// raylib's button state. Also picks out the window's own keys, F11 and Alt+Enter.
 /// </summary>
-internal sealed class DeviceInput
+internal sealed class DeviceInput(XInputClicks? clicks = null)
 {
     private readonly bool[] held = new bool[KeyMap.Count];
     private bool enterHeldForToggle;
@@ -83,9 +84,13 @@ internal sealed class DeviceInput
             Report(input, report, key, down);
         }
 
-        // raylib keeps only the button's state: a click within one poll is not seen, hence the frequent polls.
-        if (report)
+        if (clicks != null)
         {
+            ReportClicks(input, report, clicks);
+        }
+        else if (report)
+        {
+            // raylib keeps only the button's state: a click within one poll is not seen, hence the frequent polls.
             input.PointerHeld = Rl.IsMouseButtonDown(MouseButton.Left);
         }
     }
@@ -96,6 +101,28 @@ internal sealed class DeviceInput
         var toggle = fullscreenToggle;
         fullscreenToggle = false;
         return toggle;
+    }
+
+    // Each edge is queued where it happened; between edges the pointer is where it is now. Read
+    // (and dropped) while a script drives the game too, so nothing piles up for later.
+    private static void ReportClicks(InputState input, bool report, XInputClicks clicks)
+    {
+        var now = input.PointerPosition;
+        var any = false;
+        while (clicks.TryRead(out var down, out var at))
+        {
+            if (report)
+            {
+                input.PointerPosition = ToRenderPixels(at);
+                input.PointerHeld = down;
+                any = true;
+            }
+        }
+
+        if (any)
+        {
+            input.PointerPosition = now;
+        }
     }
 
     private void Report(InputState input, bool report, KeyCode key, bool down)

@@ -45,7 +45,8 @@ public sealed unsafe class WindowedHost : IHost
     private readonly TextureCache textures = new();
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
-    private readonly DeviceInput input = new();
+    private readonly DeviceInput input;
+    private readonly XInputClicks? clicks;
     private readonly FramePacer pacer = new();
     private readonly GpuFence fence = new();
     private readonly GpuFence sceneDrawn = new();
@@ -55,6 +56,7 @@ public sealed unsafe class WindowedHost : IHost
     private readonly AudioOutput? audio;
     private double lastFrameTime;
     private int frame;
+    private bool closeRequested;
     private bool disposed;
 
     public WindowedHost(World world, WindowedHostOptions? options = null)
@@ -96,10 +98,10 @@ public sealed unsafe class WindowedHost : IHost
         // Hidden until it has its size: the monitor is known only once the window exists.
         Rl.SetTraceLogLevel(RaylibLogLevel);
         Rl.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
-        Rl.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        WindowOpening.Open(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!Rl.IsWindowReady())
         {
-            throw new InvalidOperationException("Could not open the game window (is a display available?)");
+            throw new InvalidOperationException("Could not open the game window on the display " + WindowOpening.DisplayName());
         }
 
         windowOpen = true;
@@ -107,6 +109,13 @@ public sealed unsafe class WindowedHost : IHost
         FitToMonitor(options.Width, options.Height);
         Rl.ClearWindowState(ConfigFlags.HiddenWindow);
         UpdateFrameRate();
+        clicks = XInputClicks.Open(out var noClicks);
+        if (noClicks != null)
+        {
+            Log.Info("Input: clicks come from the mouse button's state, so one quicker than a poll can be missed (" + noClicks + ")");
+        }
+
+        input = new DeviceInput(clicks);
 
         try
         {
@@ -116,6 +125,7 @@ public sealed unsafe class WindowedHost : IHost
         }
         catch
         {
+            clicks?.Dispose();
             Rl.CloseWindow();
             windowOpen = false;
             throw;
@@ -128,7 +138,9 @@ public sealed unsafe class WindowedHost : IHost
 
     public bool HasWindow => true;
 
-    public bool ShouldStop => World.QuitRequested || (!disposed && Rl.WindowShouldClose());
+    // raylib clears the window's close request at every poll, and the host polls many times a
+    // frame: each poll's request is kept here, or closing the window would go unnoticed.
+    public bool ShouldStop => World.QuitRequested || closeRequested;
 
     public bool UsesDeviceInput { get; set; } = true;
 
@@ -242,6 +254,7 @@ public sealed unsafe class WindowedHost : IHost
 
         // EndDrawing presents, then polls the input; what it saw is read before anything polls again.
         Rl.EndDrawing();
+        LatchCloseRequest();
         input.Capture(World.Input, UsesDeviceInput);
         if (UsesDeviceInput)
         {
@@ -252,8 +265,24 @@ public sealed unsafe class WindowedHost : IHost
     /// <summary>
     /// Draws the current state once more (the same picture as the last frame) and writes it as a
     /// PNG into an existing folder (it never creates one). False, with a log line, when it could not be written.
+    /// The time it takes is not the game's: the next frame steps the game on as if it had not been taken.
     /// </summary>
     public bool Screenshot(string path)
+    {
+        // Drawing and encoding take tens of milliseconds, more on a busy machine; handed to the
+        // next frame they would move what is moving that far between a click's press and release.
+        var started = clock.Elapsed;
+        try
+        {
+            return SaveScreenshot(path);
+        }
+        finally
+        {
+            lastFrameTime += (clock.Elapsed - started).TotalSeconds;
+        }
+    }
+
+    private bool SaveScreenshot(string path)
     {
         if (disposed || string.IsNullOrWhiteSpace(path))
         {
@@ -324,6 +353,7 @@ public sealed unsafe class WindowedHost : IHost
         disposed = true;
         fence.Dispose();
         sceneDrawn.Dispose();
+        clicks?.Dispose();
         audio?.Dispose();
         ui.Dispose();
         scene.Dispose();
@@ -407,7 +437,16 @@ public sealed unsafe class WindowedHost : IHost
         if (!Rl.IsWindowMinimized())
         {
             Rl.PollInputEvents();
+            LatchCloseRequest();
             input.Capture(World.Input, UsesDeviceInput);
+        }
+    }
+
+    private void LatchCloseRequest()
+    {
+        if (Rl.WindowShouldClose())
+        {
+            closeRequested = true;
         }
     }
 

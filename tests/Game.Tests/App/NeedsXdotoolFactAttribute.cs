@@ -4,13 +4,12 @@ namespace HeavyHaul.Game.Tests.App;
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class NeedsXdotoolFactAttribute : FactAttribute
 {
-    public NeedsXdotoolFactAttribute()
-    {
-        if (!OnPath("xdotool"))
-        {
-            Skip = "xdotool is not installed, so no real X events can be sent (./test.sh installs it as root; else apt-get install xdotool)";
-        }
-    }
+    public NeedsXdotoolFactAttribute() => Skip = WhyNot();
+
+    /// <summary>Null where xdotool can be run, else why the test is skipped.</summary>
+    internal static string? WhyNot() => OnPath("xdotool")
+        ? null
+        : "xdotool is not installed, so no real X events can be sent (./test.sh installs it as root; else apt-get install xdotool)";
 
     private static bool OnPath(string program)
     {

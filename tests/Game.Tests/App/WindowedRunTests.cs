@@ -5,6 +5,7 @@ using System.Text.RegularExpressions;
 using HeavyHaul.Engine.UI;
 using HeavyHaul.Game.Garage;
 using HeavyHaul.Game.Menus;
+using HeavyHaul.Game.Tests.Desktop;
 using HeavyHaul.Game.UI;
 
 namespace HeavyHaul.Game.Tests.App;
@@ -15,13 +16,14 @@ namespace HeavyHaul.Game.Tests.App;
 /// </summary>
 public sealed partial class WindowedRunTests
 {
-    // Runs inside xvfb-run: starts the game, then clicks with real X events, the button held 10 ms
-    // each time, alternately Play on the main menu and Back in the garage (whichever view the clicks
-    // so far lead to), and prints how many clicks the game logged.
-    // Arguments: APP_DLL DATA_DIR CLICKS PLAY_X PLAY_Y BACK_X BACK_Y (button centres as fractions of the window).
+    // Runs inside xvfb-run: starts the game, then clicks with real X events, alternately Play on the
+    // main menu and Back in the garage (whichever view the clicks so far lead to), and prints how
+    // many clicks the game logged. A "held" click keeps the button down 10 ms; a "tap" presses and
+    // releases it back to back, as tap-to-click on a touchpad does.
+    // Arguments: APP_DLL DATA_DIR CLICKS PLAY_X PLAY_Y BACK_X BACK_Y (button centres as fractions of the window) held|tap.
     private const string ClickScript = """
         set -u
-        app=$1 dir=$2 clicks=$3 play_x=$4 play_y=$5 back_x=$6 back_y=$7
+        app=$1 dir=$2 clicks=$3 play_x=$4 play_y=$5 back_x=$6 back_y=$7 kind=$8
         log="$dir/game.log"
         # No ad fills: the main menu's interstitial would cover the window one second into a visit.
         dotnet "$app" --data-dir "$dir" --debug-logs --ads-fill 0 >"$dir/out.txt" 2>&1 &
@@ -49,13 +51,18 @@ public sealed partial class WindowedRunTests
           if [ $((n % 2)) -eq 0 ]; then fx=$play_x fy=$play_y; else fx=$back_x fy=$back_y; fi
           x=$(awk -v f="$fx" -v s="$WIDTH" 'BEGIN { printf "%d", f * s }')
           y=$(awk -v f="$fy" -v s="$HEIGHT" 'BEGIN { printf "%d", f * s }')
-          xdotool mousemove --window "$window" "$x" "$y" mousedown 1 sleep 0.01 mouseup 1
-          for _ in $(seq 20); do
+          if [ "$kind" = tap ]; then
+            xdotool mousemove --window "$window" "$x" "$y" click 1
+          else
+            xdotool mousemove --window "$window" "$x" "$y" mousedown 1 sleep 0.01 mouseup 1
+          fi
+          # Long enough for a loaded machine: a click still unregistered would aim the next one
+          # at the view it is about to leave.
+          for _ in $(seq 200); do
             [ "$(registered)" -gt "$n" ] && break
             sleep 0.05
           done
-          # Past the main menu's showcase, built 0.2 s in: a click shorter than that one long
-          # frame, and wholly inside it, is lost (the window is not polled while a frame runs).
+          # The next view's controls come in.
           sleep 0.4
         done
         echo "window ${WIDTH}x${HEIGHT} registered $(registered) of $clicks"
@@ -112,12 +119,19 @@ public sealed partial class WindowedRunTests
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
     }
 
+    // No display at all, a display number no server holds (picked free, never assumed), and one
+    // that lets the game's display check through but refuses the window system's own connection.
     [Theory]
-    [InlineData(null, "DISPLAY is not set")]
-    [InlineData(":77", "cannot connect to the display :77")]
-    public async Task WithoutADisplayTheGameSaysSoInsteadOfCrashing(string? display, string message)
+    [InlineData("unset", "no display: DISPLAY is not set")]
+    [InlineData("unused", "cannot connect to the display {display}")]
+    [InlineData("refusing", "Could not open the game window on the display {display} (X11: Failed to open display {display})")]
+    public async Task WithoutAWorkingDisplayTheGameSaysSoInOneLineInsteadOfCrashing(string kind, string message)
     {
         using var dir = new TempDir();
+        using var server = kind == "refusing" ? new PrivateDisplay("640x480", export: false) : null;
+        using var refusing = server != null ? new LimitedDisplay(server.SocketPath, clients: 1) : null;
+        var display = kind == "unused" ? UnusedDisplay.Pick() : refusing?.Name;
+        message = message.Replace("{display}", display, StringComparison.Ordinal);
         var info = GameProcess.StartInfo(["--data-dir", dir.Path, "--frames", "5"]);
         info.Environment.Remove("WAYLAND_DISPLAY");
         if (display == null)
@@ -129,15 +143,113 @@ public sealed partial class WindowedRunTests
             info.Environment["DISPLAY"] = display;
         }
 
-        using var process = System.Diagnostics.Process.Start(info)!;
+        using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
-        await process.WaitForExitAsync();
-        Assert.Equal(1, process.ExitCode);
-        // An error line: on standard error, not standard output.
-        Assert.Contains("ERROR Cannot start the game: ", await error, StringComparison.Ordinal);
-        Assert.Contains(message, await error, StringComparison.Ordinal);
-        Assert.DoesNotContain(message, await output, StringComparison.Ordinal);
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the game still runs after 60 s");
+        }
+
+        var said = "exit " + process.ExitCode + "\nout:\n" + await output + "\nerr:\n" + await error;
+        Assert.True(process.ExitCode == 1, said);
+
+        // One error line, on standard error, naming the display; nothing of raylib's on the terminal.
+        var lines = (await error).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.True(lines.Length == 1, said);
+        Assert.StartsWith("ERROR Cannot start the game: ", lines[0], StringComparison.Ordinal);
+        Assert.Contains(message, lines[0], StringComparison.Ordinal);
+        Assert.True((await output).Length == 0, said);
+    }
+
+    [Fact]
+    public void ClosingTheWindowQuitsCleanlyAndKeepsTheStore()
+    {
+        using var dir = new TempDir();
+        using var server = new PrivateDisplay("1280x720", export: false);
+        var info = GameProcess.StartInfo(["--data-dir", dir.Path, "--ads-fill", "0"]);
+        info.Environment["DISPLAY"] = server.Name;
+        using var started = new ManualResetEventSlim();
+        var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var process = new Process { StartInfo = info };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null)
+            {
+                return;
+            }
+
+            output.Enqueue(e.Data);
+            if (e.Data == "GameManager Start")
+            {
+                started.Set();
+            }
+        };
+        process.ErrorDataReceived += (_, e) => output.Enqueue(e.Data ?? "");
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        try
+        {
+            Assert.True(started.Wait(TimeSpan.FromSeconds(60)), "the game did not start: " + string.Join('\n', output));
+            using (var x = new X11Client(server.Name))
+            {
+                var window = x.FindWindow("Heavy Haul");
+                Assert.NotEqual(IntPtr.Zero, window);
+
+                // The close box: the game's frames poll many times each; the request must outlive them.
+                x.SendDeleteWindow(window);
+            }
+
+            Assert.True(process.WaitForExit(30_000), "the game still runs 30 s after its window was closed: " + string.Join('\n', output));
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+            }
+        }
+
+        process.WaitForExit();
+        var lines = output.ToArray();
+        var said = string.Join('\n', lines);
+        Assert.True(process.ExitCode == 0, said);
+        var quit = Array.IndexOf(lines, "GameManager OnApplicationQuit");
+        Assert.True(quit >= 0 && quit < Array.IndexOf(lines, "GameManager OnDestroy"), said);
+        Assert.DoesNotContain("ERROR", said, StringComparison.Ordinal);
+
+        // Closed as the game closes it: the journal folded in and gone, the values there for the next start.
+        Assert.False(File.Exists(dir.File("prefs.db-wal")), "the store's journal was left behind");
+        var balance = GameProcess.Run("--data-dir", dir.Path, "prefs", "get", "MBRW_Curreny");
+        Assert.Equal((0, "2000"), (balance.ExitCode, balance.Output.Trim()));
+    }
+
+    // The game's third connection to the display, the one that reads the click events, refused:
+    // the window opens all the same and says once where its clicks come from instead.
+    [Fact]
+    public async Task WithoutTheClickEventsTheGameSaysSoOnceAndPlays()
+    {
+        using var dir = new TempDir();
+        using var server = new PrivateDisplay("1280x720", export: false);
+        using var display = new LimitedDisplay(server.SocketPath, clients: 2);
+        var info = GameProcess.StartInfo(["--data-dir", dir.Path, "--script", dir.Script("frames 5", "expect-view GDPR", "quit")]);
+        info.Environment["DISPLAY"] = display.Name;
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the game still runs after 60 s");
+        }
+
+        var said = "exit " + process.ExitCode + "\nout:\n" + await output + "\nerr:\n" + await error;
+        Assert.True(process.ExitCode == 0, said);
+        var lines = (await output).Split('\n', StringSplitOptions.TrimEntries);
+        var line = Assert.Single(lines, l => l.StartsWith("Input: clicks", StringComparison.Ordinal));
+        Assert.Equal("Input: clicks come from the mouse button's state, so one quicker than a poll can be missed (the display cannot be reached a second time)", line);
     }
 
     // The 3D pass polls the window; a fullscreen switch seen there once left the UI drawn through the
@@ -179,8 +291,12 @@ public sealed partial class WindowedRunTests
         Assert.Equal(shotWidth * 9, shotHeight * 16);
     }
 
-    [NeedsXdotoolFact]
-    public void ClicksOfTenMillisecondsFromARealMouseAllRegister()
+    // The burner keeps every core busy beside the game, as a test run or a build does.
+    [NeedsXdotoolTheory]
+    [InlineData("held", false)]
+    [InlineData("tap", false)]
+    [InlineData("tap", true)]
+    public void EveryClickOfARealMouseRegisters(string kind, bool loaded)
     {
         const int clicks = 20;
         var (play, back) = MenuButtonCentres();
@@ -194,20 +310,21 @@ public sealed partial class WindowedRunTests
         string[] args =
         [
             .. GameProcess.XvfbArguments("1280x720"), "bash", script, GameProcess.AppDll, dir.Path, clicks.ToString(CultureInfo.InvariantCulture),
-            Fraction(play.X), Fraction(play.Y), Fraction(back.X), Fraction(back.Y),
+            Fraction(play.X), Fraction(play.Y), Fraction(back.X), Fraction(back.Y), kind,
         ];
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);
         }
 
+        using var burner = loaded ? new CpuBurner() : null;
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(180_000))
+        if (!process.WaitForExit(300_000))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail("the click run did not finish within 180 s");
+            Assert.Fail("the click run did not finish within 300 s");
         }
 
         var report = "Play at " + play + ", Back at " + back + " of the window: " + output.Result + error.Result;
@@ -215,7 +332,7 @@ public sealed partial class WindowedRunTests
         var match = RegisteredLine().Match(report);
         Assert.True(match.Success, report);
         var registered = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
-        Assert.True(registered >= clicks - 1, report);
+        Assert.True(registered == clicks, report);
 
         static string Fraction(float f) => f.ToString("0.0000", CultureInfo.InvariantCulture);
     }

@@ -5,14 +5,21 @@ namespace HeavyHaul.Game.Tests.Desktop;
 
 /// <summary>
 /// An X server of the tests' own (Xvfb) for windows opened inside the test process, with DISPLAY
-/// pointing at it, for the native libraries too, until disposed.
+/// pointing at it, for the native libraries too, until disposed; or, not exported, for a game
+/// process the test starts with <see cref="Name"/> as its DISPLAY.
 /// </summary>
 public sealed class PrivateDisplay : IDisposable
 {
     private readonly Process server;
     private readonly string? previous = Environment.GetEnvironmentVariable("DISPLAY");
+    private readonly bool exported;
 
     public PrivateDisplay()
+        : this("800x600", export: true)
+    {
+    }
+
+    internal PrivateDisplay(string screen, bool export)
     {
         // Xvfb picks a free display itself and writes its number once it takes connections; it
         // must not reset when a window closes, or the next one finds no display for a moment.
@@ -22,7 +29,7 @@ public sealed class PrivateDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", "800x600x24", "-nolisten", "tcp", "-noreset" })
+        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", screen + "x24", "-nolisten", "tcp", "-noreset" })
         {
             info.ArgumentList.Add(argument);
         }
@@ -38,14 +45,25 @@ public sealed class PrivateDisplay : IDisposable
         }
 
         Name = ":" + number.Result.Trim();
-        SetDisplay(Name);
+        exported = export;
+        if (export)
+        {
+            SetDisplay(Name);
+        }
     }
 
     public string Name { get; }
 
+    /// <summary>The server's socket, where a client of the display connects.</summary>
+    public string SocketPath => "/tmp/.X11-unix/X" + Name[1..];
+
     public void Dispose()
     {
-        SetDisplay(previous);
+        if (exported)
+        {
+            SetDisplay(previous);
+        }
+
         if (!server.HasExited)
         {
             server.Kill();

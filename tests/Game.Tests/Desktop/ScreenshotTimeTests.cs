@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using HeavyHaul.App;
+using HeavyHaul.Engine.Platform;
+using HeavyHaul.Engine.Prefs;
+using HeavyHaul.Engine.Raylib;
+using HeavyHaul.Game.Tests.App;
+
+namespace HeavyHaul.Game.Tests.Desktop;
+
+/// <summary>
+/// A screenshot between frames (a script's shot) is no time of the game's: the frame after it
+/// steps the game on as far as it would have without it, so what moves has not jumped away from
+/// where a click right after the shot was aimed.
+/// </summary>
+public sealed class ScreenshotTimeTests(PrivateDisplay display) : IClassFixture<PrivateDisplay>
+{
+    public string Display => display.Name;
+
+    [Fact]
+    public void TheFrameAfterShotsStepsTheGameOnByOneFrameOnly()
+    {
+        WindowThread.Run(() =>
+        {
+            using var dir = new TempDir();
+            TestGame.ResetProcessStatics();
+            WindowedHost? host = null;
+            using var session = GameSession.Start(
+                PreferenceStore.InMemory(),
+                seed: 1,
+                createHost: world => host = new WindowedHost(world, new WindowedHostOptions { Width = 640, Height = 360, TargetFps = 60, VSync = false }),
+                platform: new HeadlessPlatformServices());
+            host!.UsesDeviceInput = false;
+            for (var i = 0; i < 10; i++)
+            {
+                host.Step();
+            }
+
+            // Shots for longer than the most a frame may step the game on (0.25 s), which is what
+            // the next frame would take if the shots' time were handed to it.
+            var shooting = Stopwatch.StartNew();
+            var shots = 0;
+            while (shooting.Elapsed.TotalSeconds < 0.4)
+            {
+                Assert.True(host.Screenshot(dir.File("shot" + shots++ + ".png")));
+            }
+
+            var clock = session.World.Clock;
+            var before = clock.RealTime;
+            host.Step();
+            var stepped = clock.RealTime - before;
+
+            // One frame at 60 a second, with room for a busy machine.
+            Assert.True(stepped < 0.1, shots + " shots in " + shooting.Elapsed.TotalSeconds.ToString("0.000") + " s, then the game stepped on " + stepped.ToString("0.000") + " s");
+        });
+    }
+}
