@@ -169,6 +169,7 @@ public sealed unsafe class WindowedHost : IHost
     /// Resizes the window as dragging its border would, between two frames (not from inside one), and
     /// waits for the window system to report the new size, so the next frame is laid out for it and
     /// the pointer maps to it. False, doing nothing, while the window is fullscreen or minimised.
+    /// The time it takes is not the game's.
     /// </summary>
     public bool RequestWindowSize(int width, int height)
     {
@@ -180,6 +181,7 @@ public sealed unsafe class WindowedHost : IHost
             return false;
         }
 
+        var started = clock.Elapsed;
         var before = (Rl.GetRenderWidth(), Rl.GetRenderHeight());
         Rl.SetWindowSize(width, height);
 
@@ -190,12 +192,14 @@ public sealed unsafe class WindowedHost : IHost
             WaitForRenderSizeChange(before);
         }
 
+        LeaveOutOfGameTime(started);
         return true;
     }
 
     /// <summary>
     /// Leaves fullscreen as F11 would, between two frames, and waits for the window system to give
     /// the window its own size back; false, doing nothing, when the window is not fullscreen.
+    /// The time it takes is not the game's.
     /// </summary>
     public bool LeaveFullscreen()
     {
@@ -205,9 +209,11 @@ public sealed unsafe class WindowedHost : IHost
             return false;
         }
 
+        var started = clock.Elapsed;
         var before = (Rl.GetRenderWidth(), Rl.GetRenderHeight());
         ToggleFullscreen();
         WaitForRenderSizeChange(before);
+        LeaveOutOfGameTime(started);
         return true;
     }
 
@@ -278,9 +284,13 @@ public sealed unsafe class WindowedHost : IHost
         }
         finally
         {
-            lastFrameTime += (clock.Elapsed - started).TotalSeconds;
+            LeaveOutOfGameTime(started);
         }
     }
+
+    // What the host does between frames (a screenshot, waiting for the window system to resize) is
+    // not the game's time: the next frame steps the game on as if it had not taken any.
+    private void LeaveOutOfGameTime(TimeSpan started) => lastFrameTime += (clock.Elapsed - started).TotalSeconds;
 
     private bool SaveScreenshot(string path)
     {
