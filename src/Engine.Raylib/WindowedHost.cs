@@ -112,7 +112,7 @@ public sealed unsafe class WindowedHost : IHost
         clicks = XInputClicks.Open(out var noClicks);
         if (noClicks != null)
         {
-            Log.Info("Input: clicks come from the mouse button's state, so one quicker than a poll can be missed (" + noClicks + ")");
+            Log.Warning("Input: clicks come from the mouse button's state, so one quicker than a poll can be missed (" + noClicks + ")");
         }
 
         input = new DeviceInput(clicks);

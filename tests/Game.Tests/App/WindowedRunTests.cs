@@ -168,7 +168,7 @@ public sealed partial class WindowedRunTests
     {
         using var dir = new TempDir();
         using var server = new PrivateDisplay("1280x720", export: false);
-        var info = GameProcess.StartInfo(["--data-dir", dir.Path, "--ads-fill", "0"]);
+        var info = GameProcess.StartInfo(["--data-dir", dir.Path, "--ads-fill", "0", "--verbose"]);
         info.Environment["DISPLAY"] = server.Name;
         using var started = new ManualResetEventSlim();
         var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
@@ -247,9 +247,10 @@ public sealed partial class WindowedRunTests
 
         var said = "exit " + process.ExitCode + "\nout:\n" + await output + "\nerr:\n" + await error;
         Assert.True(process.ExitCode == 0, said);
-        var lines = (await output).Split('\n', StringSplitOptions.TrimEntries);
-        var line = Assert.Single(lines, l => l.StartsWith("Input: clicks", StringComparison.Ordinal));
-        Assert.Equal("Input: clicks come from the mouse button's state, so one quicker than a poll can be missed (the display cannot be reached a second time)", line);
+        // A warning: the terminal shows it, without --verbose.
+        var lines = (await error).Split('\n', StringSplitOptions.TrimEntries);
+        var line = Assert.Single(lines, l => l.StartsWith("WARNING Input: clicks", StringComparison.Ordinal));
+        Assert.Equal("WARNING Input: clicks come from the mouse button's state, so one quicker than a poll can be missed (the display cannot be reached a second time)", line);
     }
 
     // The 3D pass polls the window; a fullscreen switch seen there once left the UI drawn through the
