@@ -50,15 +50,19 @@ internal static class GameProcess
 
     public static Result Run(params string[] args) => Run(args, underXvfb: false);
 
-    public static Result Run(IEnumerable<string> args, bool underXvfb, int timeoutSeconds = 120, string screen = "1280x720")
+    public static Result Run(IEnumerable<string> args, bool underXvfb, int timeoutSeconds = 120, string screen = "1280x720") =>
+        Run(StartInfo(args, underXvfb, screen), timeoutSeconds);
+
+    /// <summary>Runs the game as <paramref name="info"/> says (its own environment, say) to its end.</summary>
+    public static Result Run(ProcessStartInfo info, int timeoutSeconds = 120)
     {
-        using var process = Process.Start(StartInfo(args, underXvfb, screen))!;
+        using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeoutSeconds * 1000))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The game did not finish within " + timeoutSeconds + " s: " + string.Join(' ', args));
+            throw new TimeoutException("The game did not finish within " + timeoutSeconds + " s: " + string.Join(' ', info.ArgumentList));
         }
 
         return new Result(process.ExitCode, output.Result, error.Result);

@@ -125,7 +125,7 @@ public sealed partial class WindowedRunTests
     [InlineData("unset", "no display: DISPLAY is not set")]
     [InlineData("unused", "cannot connect to the display {display}")]
     [InlineData("refusing", "Could not open the game window on the display {display} (X11: Failed to open display {display})")]
-    public async Task WithoutAWorkingDisplayTheGameSaysSoInOneLineInsteadOfCrashing(string kind, string message)
+    public void WithoutAWorkingDisplayTheGameSaysSoInOneLineInsteadOfCrashing(string kind, string message)
     {
         using var dir = new TempDir();
         using var server = kind == "refusing" ? new PrivateDisplay("640x480", export: false) : null;
@@ -143,24 +143,16 @@ public sealed partial class WindowedRunTests
             info.Environment["DISPLAY"] = display;
         }
 
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(60_000))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the game still runs after 60 s");
-        }
-
-        var said = "exit " + process.ExitCode + "\nout:\n" + await output + "\nerr:\n" + await error;
-        Assert.True(process.ExitCode == 1, said);
+        var run = GameProcess.Run(info, timeoutSeconds: 60);
+        var said = "exit " + run.ExitCode + "\nout:\n" + run.Output + "\nerr:\n" + run.Error;
+        Assert.True(run.ExitCode == 1, said);
 
         // One error line, on standard error, naming the display; nothing of raylib's on the terminal.
-        var lines = (await error).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.True(lines.Length == 1, said);
         Assert.StartsWith("ERROR Cannot start the game: ", lines[0], StringComparison.Ordinal);
         Assert.Contains(message, lines[0], StringComparison.Ordinal);
-        Assert.True((await output).Length == 0, said);
+        Assert.True(run.Output.Length == 0, said);
     }
 
     [Fact]
@@ -229,26 +221,19 @@ public sealed partial class WindowedRunTests
     // The game's third connection to the display, the one that reads the click events, refused:
     // the window opens all the same and says once where its clicks come from instead.
     [Fact]
-    public async Task WithoutTheClickEventsTheGameSaysSoOnceAndPlays()
+    public void WithoutTheClickEventsTheGameSaysSoOnceAndPlays()
     {
         using var dir = new TempDir();
         using var server = new PrivateDisplay("1280x720", export: false);
         using var display = new LimitedDisplay(server.SocketPath, clients: 2);
         var info = GameProcess.StartInfo(["--data-dir", dir.Path, "--script", dir.Script("frames 5", "expect-view GDPR", "quit")]);
         info.Environment["DISPLAY"] = display.Name;
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(60_000))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the game still runs after 60 s");
-        }
+        var run = GameProcess.Run(info, timeoutSeconds: 60);
+        var said = "exit " + run.ExitCode + "\nout:\n" + run.Output + "\nerr:\n" + run.Error;
+        Assert.True(run.ExitCode == 0, said);
 
-        var said = "exit " + process.ExitCode + "\nout:\n" + await output + "\nerr:\n" + await error;
-        Assert.True(process.ExitCode == 0, said);
         // A warning: the terminal shows it, without --verbose.
-        var lines = (await error).Split('\n', StringSplitOptions.TrimEntries);
+        var lines = run.Error.Split('\n', StringSplitOptions.TrimEntries);
         var line = Assert.Single(lines, l => l.StartsWith("WARNING Input: clicks", StringComparison.Ordinal));
         Assert.Equal("WARNING Input: clicks come from the mouse button's state, so one quicker than a poll can be missed (the display cannot be reached a second time)", line);
     }

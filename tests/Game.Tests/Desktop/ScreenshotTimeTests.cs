@@ -1,8 +1,4 @@
 using System.Diagnostics;
-using HeavyHaul.App;
-using HeavyHaul.Engine.Platform;
-using HeavyHaul.Engine.Prefs;
-using HeavyHaul.Engine.Raylib;
 using HeavyHaul.Game.Tests.App;
 
 namespace HeavyHaul.Game.Tests.Desktop;
@@ -24,14 +20,7 @@ public sealed class ScreenshotTimeTests(PrivateDisplay display) : IClassFixture<
         WindowThread.Run(() =>
         {
             using var dir = new TempDir();
-            TestGame.ResetProcessStatics();
-            WindowedHost? host = null;
-            using var session = GameSession.Start(
-                PreferenceStore.InMemory(),
-                seed: 1,
-                createHost: world => host = new WindowedHost(world, new WindowedHostOptions { Width = 640, Height = 360, TargetFps = 60, VSync = false }),
-                platform: new HeadlessPlatformServices());
-            host!.UsesDeviceInput = false;
+            using var session = WindowedGame.Start(targetFps: 60, out var host);
             for (var i = 0; i < 10; i++)
             {
                 host.Step();

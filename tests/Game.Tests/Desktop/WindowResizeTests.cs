@@ -1,8 +1,5 @@
 using System.Numerics;
-using HeavyHaul.App;
 using HeavyHaul.Engine.Core;
-using HeavyHaul.Engine.Platform;
-using HeavyHaul.Engine.Prefs;
 using HeavyHaul.Engine.Raylib;
 using HeavyHaul.Engine.UI;
 using HeavyHaul.Game.Tests.App;
@@ -27,14 +24,7 @@ public sealed class WindowResizeTests(PrivateDisplay display) : IClassFixture<Pr
         WindowThread.Run(() =>
         {
             using var dir = new TempDir();
-            TestGame.ResetProcessStatics();
-            WindowedHost? host = null;
-            using var session = GameSession.Start(
-                PreferenceStore.InMemory(),
-                seed: 1,
-                createHost: world => host = new WindowedHost(world, new WindowedHostOptions { Width = 640, Height = 360, TargetFps = 0, VSync = false }),
-                platform: new HeadlessPlatformServices());
-            host!.UsesDeviceInput = false;
+            using var session = WindowedGame.Start(targetFps: 0, out var host);
             var world = session.World;
             Step(host, 10);
             Assert.Equal(GameScene.GDPR, NavigationManager.instance.CurrentScene);
