@@ -24,12 +24,6 @@ public sealed class MapView : Behaviour
     private const string StarPath = "/LevelBG/Stars/Star";
     private const string GoldPath = "/Gold";
 
-    // The trucks the level groups need, by catalogue index (the first truck is always owned).
-    private const int OilTankerIndex = 1;
-    private const int TrailerTruckIndex = 2;
-    private const int CarrierTruckIndex = 3;
-    private const int TrailerTruck2Index = 4;
-
     public Text? currency;
     public GameObject? videoCoinsRewardedMsg;
     public GameObject? videoNotAvailableMsg;
@@ -232,19 +226,19 @@ public sealed class MapView : Behaviour
                 }
                 else
                 {
-                    ShowUpgradePrompt(level, OilTankerIndex);
+                    ShowUpgradePrompt(level);
                     Log.Info("Upgrade");
                 }
 
                 break;
             case >= 7 and <= 9:
-                StartOrPrompt(trailerTruck, level, TrailerTruckIndex);
+                StartOrPrompt(trailerTruck, level);
                 break;
             case >= 10 and <= 12:
-                StartOrPrompt(carrierTruck, level, CarrierTruckIndex);
+                StartOrPrompt(carrierTruck, level);
                 break;
             case >= 13 and <= 15:
-                StartOrPrompt(trailerTruck2, level, TrailerTruck2Index);
+                StartOrPrompt(trailerTruck2, level);
                 break;
         }
     }
@@ -344,7 +338,7 @@ public sealed class MapView : Behaviour
     private static void Missing(GameObject panel, string part, bool activeOnly) =>
         Log.Error("MapView: level panel '" + panel.name + "' has no " + (activeOnly ? "active " : string.Empty) + "'" + part + "'");
 
-    private void StartOrPrompt(bool truckOwned, int level, int truck)
+    private void StartOrPrompt(bool truckOwned, int level)
     {
         if (truckOwned)
         {
@@ -352,14 +346,16 @@ public sealed class MapView : Behaviour
         }
         else
         {
-            ShowUpgradePrompt(level, truck);
+            ShowUpgradePrompt(level);
         }
     }
 
-    /// <summary>Pops the upgrade prompt up, naming the truck (a catalogue index) that level <paramref name="level"/> needs.</summary>
-    private void ShowUpgradePrompt(int level, int truck)
+    /// <summary>Pops the upgrade prompt up, naming the truck that level <paramref name="level"/> needs (its catalogue entry's).</summary>
+    private void ShowUpgradePrompt(int level)
     {
-        if (upgradeText != null && truck < truckNames.Length)
+        var levels = GameManager.instance.levelsDataList;
+        var truck = level >= 1 && level <= levels.Count ? levels[level - 1].vehicleNeeded - 1 : -1;
+        if (upgradeText != null && truck >= 0 && truck < truckNames.Length)
         {
             upgradeText.text = UpgradeMessage(level, truckNames[truck]);
         }
