@@ -6,8 +6,6 @@ namespace HeavyHaul.KillCampaign;
 /// <summary>What the garage sells: every truck, paint and rim that costs coins, by the key that stores its lock.</summary>
 internal static class Catalogue
 {
-    private const int Designs = 5;
-
     /// <summary>The lock key ("OilTanker_isLocked", "WhiteTruck1_isLocked", ...) of every priced item, with its price.</summary>
     public static IReadOnlyDictionary<string, int> Prices { get; } = Build(trucksOnly: false);
 
@@ -32,7 +30,7 @@ internal static class Catalogue
                 continue;
             }
 
-            for (var k = 0; k < Designs; k++)
+            for (var k = 0; k < AppliedChoice.Choices; k++)
             {
                 Add(CarChoices.ColorName(truck, k), CarChoices.ColorPrice(truck, k));
                 Add(CarChoices.RimName(truck, k), CarChoices.RimPrice(truck, k));

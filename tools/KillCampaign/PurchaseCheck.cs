@@ -1,4 +1,5 @@
 using System.Globalization;
+using HeavyHaul.Game.State;
 
 namespace HeavyHaul.KillCampaign;
 
@@ -23,7 +24,7 @@ internal static class PurchaseCheck
         var trucks = after.Owned.Count(Catalogue.TruckPrices.ContainsKey);
         if (after.UpgradeCount != trucks)
         {
-            return $"owns {trucks} bought truck(s) but stores {StoreInspection.UpgradeCountKey} {after.UpgradeCount}";
+            return $"owns {trucks} bought truck(s) but stores {GameManager.UpgradeCountKey} {after.UpgradeCount}";
         }
 
         var bought = after.Owned.Where(key => !before.Owned.Contains(key)).Order(StringComparer.Ordinal).ToList();

@@ -30,7 +30,7 @@ internal static class Restock
             store.SetInt(truck + GameUtils.LAST_UPDATED_RIM, 0);
         }
 
-        store.SetInt(StoreInspection.UpgradeCountKey, 0);
+        store.SetInt(GameManager.UpgradeCountKey, 0);
         store.SetInt(GameUtils.TAG_CURRENCY, Catalogue.Total);
         store.Flush();
         if (store.HasUnflushedChanges)

@@ -11,8 +11,6 @@ namespace HeavyHaul.KillCampaign;
 /// </summary>
 internal sealed record StoreInspection(bool Sound, string Problem, int? Balance, bool HasConsent)
 {
-    public const string UpgradeCountKey = "UpgradeCount";
-
     /// <summary>The lock keys of the priced items stored as unlocked (see <see cref="Catalogue"/>).</summary>
     public IReadOnlySet<string> Owned { get; init; } = new HashSet<string>(StringComparer.Ordinal);
 
@@ -56,7 +54,7 @@ internal sealed record StoreInspection(bool Sound, string Problem, int? Balance,
             return new(true, string.Empty, ints.TryGetValue(GameUtils.TAG_CURRENCY, out var balance) ? balance : null, ints.GetValueOrDefault(GDPRConsent.TAG_GRPD) == 1)
             {
                 Owned = Catalogue.Prices.Keys.Where(key => ints.TryGetValue(key, out var locked) && locked == 0).ToHashSet(StringComparer.Ordinal),
-                UpgradeCount = ints.GetValueOrDefault(UpgradeCountKey),
+                UpgradeCount = ints.GetValueOrDefault(GameManager.UpgradeCountKey),
             };
         }
         catch (SqliteException ex)

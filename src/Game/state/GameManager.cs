@@ -12,7 +12,8 @@ namespace HeavyHaul.Game.State;
 /// </summary>
 public sealed class GameManager : Behaviour
 {
-    internal const string UpgradeCountKey = "UpgradeCount";
+    /// <summary>The stored count of trucks bought.</summary>
+    public const string UpgradeCountKey = "UpgradeCount";
     private const string LogPrefix = "GameManager >> ";
 
     private static GameManager? _instance;
