@@ -21,6 +21,12 @@ public static class Input
     /// <summary>The device back key went down this frame (Escape on the desktop).</summary>
     public static bool BackKeyDown => GetKeyDown(KeyCode.Escape);
 
+    /// <summary>Whether an overlay (a full-screen ad) holds the input, so the game reads it as idle.</summary>
+    public static bool IsCaptured => Captured;
+
+    /// <summary>The pad's <paramref name="button"/> went down this frame.</summary>
+    public static bool GetGamepadButtonDown(GamepadButton button) => !Captured && World.Current.Gamepad.GetButtonDown(button);
+
     /// <summary>Whether the pointer (mouse button or touch) is held.</summary>
     public static bool GetMouseButton(int button) => button == 0 && !Captured && (State.PointerHeld || State.PointerDown);
 

@@ -17,6 +17,20 @@ public sealed class Material
         this.mainTexture = mainTexture;
     }
 
+    /// <summary>A copy of <paramref name="source"/>: its colour, textures and settings, changed on its own from then on.</summary>
+    public Material(Material source)
+        : this((source ?? throw new ArgumentNullException(nameof(source))).name + " (Instance)", source.color)
+    {
+        foreach (var (property, texture) in source.textures)
+        {
+            textures[property] = texture;
+        }
+
+        unlit = source.unlit;
+        smoothness = source.smoothness;
+        emission = source.emission;
+    }
+
     public string name { get; }
 
     public Color color { get; set; }

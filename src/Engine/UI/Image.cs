@@ -12,8 +12,14 @@ public sealed class Image : Graphic
 {
     public Texture2D? sprite;
 
-    /// <summary>0..1: how much of the image shows, as <see cref="fillMethod"/> says.</summary>
-    public float fillAmount = 1f;
+    private float fill = 1f;
+
+    /// <summary>0..1: how much of the image shows, as <see cref="fillMethod"/> says; a value outside is held at the nearer end (NaN reads as 0).</summary>
+    public float fillAmount
+    {
+        get => fill;
+        set => fill = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
 
     public FillMethod fillMethod = FillMethod.Horizontal;
 
