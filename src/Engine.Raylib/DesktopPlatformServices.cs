@@ -12,7 +12,7 @@ namespace HeavyHaul.Engine.Raylib;
 public sealed class DesktopPlatformServices : IPlatformServices
 {
     private readonly UrlOpener opener;
-    private bool loggedKeepAwake;
+    private readonly ScreenSaverInhibitor screenSaver = new();
 
     /// <param name="run">Starts child processes; the real ones when none is given.</param>
     /// <param name="dispatch">Where the opening runs; a background thread per address when none is given.</param>
@@ -25,15 +25,10 @@ public sealed class DesktopPlatformServices : IPlatformServices
 
     public void OpenUrl(string url, Action<string>? failed = null) => opener.Open(url, failed);
 
-    public void KeepScreenAwake(bool keepAwake)
-    {
-        // raylib has no call for it; desktop screen savers rarely start while a game has input.
-        if (!loggedKeepAwake)
-        {
-            loggedKeepAwake = true;
-            Log.Info("Keep screen awake is not available on the desktop; ignored");
-        }
-    }
+    /// <summary>Whether the screen saver is being held off now.</summary>
+    public bool KeepingScreenAwake => screenSaver.Holding;
+
+    public void KeepScreenAwake(bool keepAwake) => screenSaver.Hold(keepAwake);
 
     /// <summary>How a child is started: the program itself, each argument as one list entry, no shell, no window.</summary>
     public static ProcessStartInfo StartInfo(string fileName, IReadOnlyList<string> arguments, bool captureOutput)

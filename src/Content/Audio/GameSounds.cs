@@ -18,6 +18,7 @@ public static class GameSounds
     public const string MusicName = MusicLoop.ClipName;
     public const string EngineStartName = EngineSounds.StartName;
     public const string EngineIdleName = EngineSounds.IdleName;
+    public const string RainName = RainLoop.ClipName;
 
     private static readonly Lazy<AudioClip> MenuClickClip = new(InterfaceSounds.MenuClick);
     private static readonly Lazy<AudioClip> GameplayClickClip = new(InterfaceSounds.GameplayClick);
@@ -26,6 +27,7 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> MusicClip = new(MusicLoop.Create);
     private static readonly Lazy<AudioClip> EngineStartClip = new(EngineSounds.Start);
     private static readonly Lazy<AudioClip> EngineIdleClip = new(EngineSounds.IdleLoop);
+    private static readonly Lazy<AudioClip> RainClip = new(RainLoop.Create);
 
     /// <summary>The click of the menu controls.</summary>
     public static AudioClip MenuClick => MenuClickClip.Value;
@@ -46,9 +48,12 @@ public static class GameSounds
     /// <summary>The diesel idling, made to loop.</summary>
     public static AudioClip EngineIdle => EngineIdleClip.Value;
 
+    /// <summary>Steady rain, made to loop: the rain levels' sound.</summary>
+    public static AudioClip Rain => RainClip.Value;
+
     /// <summary>Every clip, with whether it is made to loop.</summary>
     public static IReadOnlyList<(AudioClip Clip, bool Loops)> All =>
     [
-        (MenuClick, false), (GameplayClick, false), (Success, false), (Failure, false), (Music, true), (EngineStart, false), (EngineIdle, true),
+        (MenuClick, false), (GameplayClick, false), (Success, false), (Failure, false), (Music, true), (EngineStart, false), (EngineIdle, true), (Rain, true),
     ];
 }

@@ -104,7 +104,29 @@ internal sealed class X11Client : IDisposable
         _ = XSync(display, 0);
     }
 
+    /// <summary>Sets the server's own screen saver to start after <paramref name="seconds"/> without input.</summary>
+    public void SetScreenSaverTimeout(int seconds)
+    {
+        _ = XSetScreenSaver(display, seconds, seconds, 1, 1);
+        _ = XSync(display, 0);
+    }
+
+    /// <summary>Whether the server's screen saver is on now (the XScreenSaver extension's state).</summary>
+    public bool ScreenSaverOn()
+    {
+        // XScreenSaverInfo: window, state, kind, til_or_since, idle, event mask.
+        var info = new long[6];
+        _ = XScreenSaverQueryInfo(display, XDefaultRootWindow(display), info);
+        return (int)info[1] == 1;
+    }
+
     public void Dispose() => _ = XCloseDisplay(display);
+
+    [DllImport(X11)]
+    private static extern int XSetScreenSaver(IntPtr display, int timeout, int interval, int preferBlanking, int allowExposures);
+
+    [DllImport("libXss.so.1")]
+    private static extern int XScreenSaverQueryInfo(IntPtr display, IntPtr drawable, [Out] long[] info);
 
     [DllImport(X11)]
     private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
