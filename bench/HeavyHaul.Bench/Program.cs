@@ -13,7 +13,7 @@ namespace HeavyHaul.Bench;
 /// transform-set-ns (<see cref="TransformSet"/>), tween-update-us and tween-bytes-per-frame
 /// (<see cref="TweenUpdate"/>), animator-update-us and animator-bytes-per-frame
 /// (<see cref="AnimatorUpdate"/>), map-art-first-ms and map-art-ms (<see cref="MapArtBuild"/>),
-/// map-bytes-per-frame (<see cref="MapFrameBytes"/>), and truck-textures-ms and truck-models-ms
+/// map-bytes-per-frame (<see cref="MapFrameBytes"/>), gameplay-bytes-per-frame (<see cref="GameplayFrameBytes"/>), and truck-textures-ms and truck-models-ms
 /// (<see cref="TruckArt"/>), and physics-step-ms-p50, physics-step-ms-p99 and physics-bytes-per-step
 /// (<see cref="RigPhysicsStep"/>). With "physics" it prints the stand-in scene's step (<see cref="PhysicsStep"/>) for 1, 2 and 4 sub-steps
 /// only; with "car", <see cref="CarStep"/>; with "truck-sounds", <see cref="TruckSoundsBuild"/>; with "render" (and optionally a folder
@@ -58,6 +58,7 @@ internal static class Program
         var trucks = TruckArt.FirstUse();
         var bytes = BytesPerMenuFrame();
         var mapBytes = MapFrameBytes.Measure();
+        var gameplayBytes = GameplayFrameBytes.Measure();
         double growth;
         double setNanoseconds;
         (double Microseconds, double BytesPerFrame) tweens;
@@ -82,6 +83,7 @@ internal static class Program
         Console.WriteLine("map-art-first-ms: " + mapArt.FirstMs.ToString("0", CultureInfo.InvariantCulture));
         Console.WriteLine("map-art-ms: " + mapArt.MedianMs.ToString("0", CultureInfo.InvariantCulture));
         Console.WriteLine("map-bytes-per-frame: " + mapBytes.ToString("0", CultureInfo.InvariantCulture));
+        Console.WriteLine("gameplay-bytes-per-frame: " + gameplayBytes.ToString("0", CultureInfo.InvariantCulture));
         Console.WriteLine("truck-textures-ms: " + trucks.Textures.ToString("0", CultureInfo.InvariantCulture));
         Console.WriteLine("truck-models-ms: " + trucks.Models.ToString("0", CultureInfo.InvariantCulture));
         Console.WriteLine("physics-step-ms-p50: " + physics.P50.ToString("0.000", CultureInfo.InvariantCulture));

@@ -1,4 +1,3 @@
-using HeavyHaul.Game.Gameplay;
 using HeavyHaul.Game.Map;
 using HeavyHaul.Game.State;
 using HeavyHaul.Game.UI;
@@ -23,7 +22,7 @@ public sealed class RoundTripTests
 
             // The loading view's interstitial, shown a second in, is still up: no step waits for it.
             game.CloseInterstitial();
-            game.Click(nameof(PlayUI.OnMapClick));
+            game.LeaveLevelForMap();
 
             Assert.Equal("GameScene", game.Scene);
             Assert.Equal(GameScene.MAP, game.View);

@@ -112,6 +112,15 @@ internal sealed class TestGame
     public void Click(string handler, string? argument = null) =>
         Assert.True(driver.Click(handler, argument), "no visible control is wired to " + handler + (argument == null ? "" : "(" + argument + ")"));
 
+    /// <summary>Leaves a level for the menus as a player does: the pause button, then the pause panel's map button.</summary>
+    public void LeaveLevelForMap()
+    {
+        UntilShown(nameof(HeavyHaul.Game.Gameplay.PlayUI.OnPause));
+        Click(nameof(HeavyHaul.Game.Gameplay.PlayUI.OnPause));
+        UntilShown(nameof(HeavyHaul.Game.Gameplay.PlayUI.OnMapClick));
+        Click(nameof(HeavyHaul.Game.Gameplay.PlayUI.OnMapClick));
+    }
+
     /// <summary>
     /// Runs frames until a control wired to the handler shows where the pointer can press it, has
     /// come to rest (the map's panel slides in 0.1 s after it opens) and takes clicks (one that just

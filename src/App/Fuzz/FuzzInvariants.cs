@@ -3,6 +3,7 @@ using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Platform;
 using HeavyHaul.Engine.Prefs;
 using HeavyHaul.Engine.UI;
+using HeavyHaul.Game.Gameplay;
 using HeavyHaul.Game.Garage;
 using HeavyHaul.Game.Map;
 using HeavyHaul.Game.Menus;
@@ -14,7 +15,7 @@ namespace HeavyHaul.App.Fuzz;
 
 /// <summary>
 /// What must hold whatever the player did: no error logged, one balance everywhere, a sound store,
-/// one menu view, a running clock outside a pause, and no objects left behind by a visit to a screen.
+/// one menu view, a running clock outside a pause (or a level's end or full-screen ad), and no objects left behind by a visit to a screen.
 /// </summary>
 internal sealed class FuzzInvariants(World world, PreferenceStore store, string? storeFile)
 {
@@ -147,11 +148,13 @@ internal sealed class FuzzInvariants(World world, PreferenceStore store, string?
 
     private void CheckTimeScale(List<string> failures)
     {
+        // In a level the clock also stands still once the run has ended and while a full-screen ad shows.
         var manager = world.FindObjectOfType<GameManager>();
-        var paused = manager is { isGamePaused: true };
-        if (!paused && world.Clock.TimeScale != 1f)
+        var inLevel = PlayUI.instance is { IsAlive: true };
+        var still = manager is { isGamePaused: true } || (inLevel && (manager is { isGameEnded: true } || InputCapture.IsCapturedIn(world)));
+        if (!still && world.Clock.TimeScale != 1f)
         {
-            failures.Add("time runs at " + world.Clock.TimeScale.ToString(CultureInfo.InvariantCulture) + " outside a pause");
+            failures.Add("time runs at " + world.Clock.TimeScale.ToString(CultureInfo.InvariantCulture) + " outside a pause, an end or a full-screen ad");
         }
     }
 

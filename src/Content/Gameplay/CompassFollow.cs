@@ -1,6 +1,8 @@
 using System.Numerics;
 using HeavyHaul.Engine.Core;
+using HeavyHaul.Engine.Rendering;
 using HeavyHaul.Game.Gameplay;
+using HeavyHaul.Game.State;
 
 namespace HeavyHaul.Content.Gameplay;
 
@@ -15,7 +17,7 @@ public sealed class CompassFollow : Behaviour
     public CompassArrow? arrow;
 
     /// <summary>Metres above the truck's root.</summary>
-    public float height = 6f;
+    public float height = 4.8f;
 
     protected override void LateUpdate()
     {
@@ -23,6 +25,12 @@ public sealed class CompassFollow : Behaviour
         if (arrow == null || player == null)
         {
             return;
+        }
+
+        // Once the run has ended there is nowhere left to go.
+        if (arrow.GetComponent<MeshRenderer>() is { } renderer)
+        {
+            renderer.enabled = !GameManager.instance.isGameEnded;
         }
 
         trail ??= Component.FindObjectOfType<CheckpointTrail>();

@@ -70,9 +70,9 @@ public static class GameplayHud
         var box = UiBuilder.Plain("TimeDisplay", parent, Glass, new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(300f, 92f));
         box.cornerRadius = 16f;
         box.raycastTarget = false;
-        playUi.timeText = UiBuilder.Label("TimeText", box.transform, "00:00", 44f, new Vector2(0.5f, 0f), new Vector2(-36f, 6f), new Vector2(150f, 52f), TextAnchor.MiddleRight, Theme.Text, bold: true);
-        playUi.totalTimeText = UiBuilder.Label("TotalTimeText", box.transform, "00:00", 24f, new Vector2(0.5f, 0f), new Vector2(82f, 18f), new Vector2(110f, 36f), TextAnchor.MiddleLeft, Theme.MutedText, bold: false);
-        UiBuilder.Label("TimeSlash", box.transform, "/", 28f, new Vector2(0.5f, 0f), new Vector2(22f, 14f), new Vector2(20f, 40f), TextAnchor.MiddleCenter, Theme.MutedText, bold: false);
+        playUi.timeText = UiBuilder.Label("TimeText", box.transform, "00:00", 44f, new Vector2(0.5f, 0f), new Vector2(-50f, 6f), new Vector2(150f, 52f), TextAnchor.MiddleRight, Theme.Text, bold: true);
+        playUi.totalTimeText = UiBuilder.Label("TotalTimeText", box.transform, "00:00", 24f, new Vector2(0.5f, 0f), new Vector2(105f, 18f), new Vector2(110f, 36f), TextAnchor.MiddleLeft, Theme.MutedText, bold: false);
+        UiBuilder.Label("TimeSlash", box.transform, "/", 28f, new Vector2(0.5f, 0f), new Vector2(38f, 14f), new Vector2(20f, 40f), TextAnchor.MiddleCenter, Theme.MutedText, bold: false);
         var track = UiBuilder.Plain("TimeBarTrack", box.transform, BarTrack, new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(260f, 14f));
         track.roundness = 0.5f;
         track.raycastTarget = false;

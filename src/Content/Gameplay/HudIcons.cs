@@ -15,7 +15,7 @@ public static class HudIcons
     public const int Size = 96;
 
     private static readonly Color Ink = Color.White;
-    private static readonly Color Dim = new(1f, 1f, 1f, 0.35f);
+    private static readonly Color Dim = new(1f, 1f, 1f, 0.6f);
     private static readonly Color Beam = new(1f, 0.92f, 0.55f, 1f);
 
     private static readonly Lazy<Texture2D> PauseIcon = new(BuildPause);
@@ -62,7 +62,7 @@ public static class HudIcons
     {
         var painter = new IconPainter(Size, Size);
         var pivot = new Vector2(0.5f, 0.82f);
-        painter.Fill(p => MathF.Max(Ring(p, pivot, 0.5f, 0.04f), p.Y - 0.8f), Ink);
+        painter.Fill(p => MathF.Max(Ring(p, pivot, 0.5f, 0.06f), p.Y - 0.8f), Ink);
         painter.Fill(p => Circle(p, pivot, 0.07f), Ink);
         return painter.ToTexture("HudWiper");
     }

@@ -1,10 +1,9 @@
 using System.Numerics;
-using HeavyHaul.Content.Driving;
 using HeavyHaul.Content.Gameplay;
-using HeavyHaul.Content.Trucks;
-using HeavyHaul.Content.UI;
+using HeavyHaul.Content.Levels;
+using HeavyHaul.Content.TestTrack;
 using HeavyHaul.Engine.Core;
-using HeavyHaul.Engine.Physics;
+using HeavyHaul.Engine.Rendering;
 using HeavyHaul.Engine.Vehicles;
 using HeavyHaul.Game.Gameplay;
 using HeavyHaul.Game.State;
@@ -12,31 +11,89 @@ using HeavyHaul.Game.State;
 namespace HeavyHaul.Content.Scenes;
 
 /// <summary>
-/// Placeholder gameplay scene until the levels are built: the selected truck, named after its
-/// catalogue entry, on open ground to drive with the HUD's controls (the chase camera, the cab
-/// camera below it), and a Map control back to the menus.
+/// The gameplay scene: the shared terrain "Trn" with its cargo-loss detector (switched off), the
+/// sun, the driving cameras with the compass arrow, the five trucks in catalogue order and the
+/// fifteen levels, every truck and level switched off, and the HUD canvas "PlayUI", whose
+/// <see cref="PlayUI"/> switches on the chosen level and truck when the scene wakes.
 /// </summary>
 public static class GamePlayScene
 {
-    private const float GroundSize = 600f;
+    private const float FarPlane = 1200f;
+
+    private static readonly Material CompassMaterial = new("Compass", Color.White) { emission = new Color(0.35f, 0.28f, 0.05f), smoothness = 0.6f };
 
     public static void Build()
     {
-        Stage.Sun();
-        Stage.Ground(GroundSize);
-        var floor = new GameObject("GroundCollider");
-        floor.transform.position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>().size = new Vector3(GroundSize, 1f, GroundSize);
+        var settings = World.Current.Scene3D.Settings;
+        settings.skybox = TrackMaterials.Sky;
+        settings.ambientSkyColor = new Color(0.52f, 0.58f, 0.68f);
+        settings.ambientGroundColor = new Color(0.34f, 0.33f, 0.3f);
+        settings.fog = true;
+        settings.fogColor = new Color(0.72f, 0.8f, 0.88f);
+        settings.fogStartDistance = 260f;
+        settings.fogEndDistance = 1100f;
 
-        var truck = Stage.SelectedTruck();
-        var root = DrivingTruck.Build(truck, DataProvider.GetCarsDataList()[truck].baseName, TruckMaterials.Current);
-        root.transform.position = new Vector3(0f, 0f, -5f - TruckModels.Geometry(truck).Min.Z);
-        DrivingCameraRig.Follow(root, truck);
+        var sun = new GameObject("Directional Light");
+        sun.transform.localRotation = Stage.LookRotation(new Vector3(-0.45f, -0.85f, 0.4f));
+        var light = sun.AddComponent<Light>();
+        light.color = new Color(1f, 0.96f, 0.9f);
+        light.intensity = 1.15f;
+        light.shadowDistance = 60f;
 
-        var hud = UiBuilder.HudCanvas("PlayUI");
-        var playUi = hud.AddComponent<PlayUI>();
-        root.GetComponent<CarController>()!.input = DrivingControlsBuilder.Build(hud.transform);
-        UiBuilder.Label("Title", hud.transform, "GamePlay (placeholder)", 40f, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(800f, 60f));
-        UiBuilder.Button("MapButton", hud.transform, "Map", new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(180f, 64f), playUi, nameof(PlayUI.OnMapClick));
+        var terrain = GameplayTerrain.Build();
+        var detector = terrain.Root.AddComponent<LevelFail>();
+        detector.enabled = false;
+
+        var chase = DrivingCameraRig.Build();
+        GameObject.Find(DrivingCameraRig.CabCameraName)!.AddComponent<DriverEyeAnchor>();
+        foreach (var camera in new[] { chase.gameObject, GameObject.Find(DrivingCameraRig.CabCameraName) })
+        {
+            if (camera?.GetComponent<Camera>() is { } view)
+            {
+                view.farClipPlane = FarPlane;
+                view.backgroundColor = TrackMaterials.Sky.color;
+            }
+        }
+
+        // Loaded from the menus, the manager is there with the choice made; alone, the scene brings one.
+        var manager = Component.FindObjectOfType<GameManager>() != null ? GameManager.instance : StandaloneRun.Bring(showDebugLogs: false);
+        var hud = GameplayHud.Build(manager.selectedLevel?.levelTime ?? 150);
+        var playUi = hud.PlayUi;
+        detector.playPanel = playUi.playPanel;
+        playUi.Trn = terrain.Terrain;
+        playUi.road = terrain.Road;
+        playUi.directionalLight = light;
+        playUi.playerCamera = chase.gameObject;
+        GameplayLooks.Apply(playUi);
+
+        var catalogue = DataProvider.GetCarsDataList();
+        for (var i = 0; i < playUi.trucks.Length; i++)
+        {
+            var player = GameplayTruck.Build(i, catalogue[i].baseName, hud.HealthText);
+            player.parkingImage = hud.ParkingImage;
+            player.GetComponent<CarController>()!.input = hud.Input;
+            playUi.trucks[i] = player.gameObject;
+        }
+
+        for (var i = 0; i < playUi.levels.Length; i++)
+        {
+            playUi.levels[i] = LevelObjects.Build(i);
+        }
+
+        Compass();
+    }
+
+    private static void Compass()
+    {
+        var holder = new GameObject("Compass");
+        var arrowObject = new GameObject("CompassArrow");
+        arrowObject.transform.SetParent(holder.transform);
+        var renderer = arrowObject.AddComponent<MeshRenderer>();
+        renderer.mesh = CompassMesh.Arrow;
+        renderer.sharedMaterial = CompassMaterial;
+        renderer.castShadows = false;
+        var arrow = arrowObject.AddComponent<CompassArrow>();
+        arrow.color = new Color(1f, 0.78f, 0.12f);
+        holder.AddComponent<CompassFollow>().arrow = arrow;
     }
 }

@@ -341,6 +341,7 @@ public sealed class PlayUI : Behaviour
     {
         ClickSound();
         Time.timeScale = 1f;
+        GameManager.instance.isGamePaused = false;
         SceneManager.LoadScene(SceneNames.GamePlay);
     }
 
@@ -350,6 +351,9 @@ public sealed class PlayUI : Behaviour
         AdsManager.Instance.HideBanner();
         ClickSound();
         Time.timeScale = 1f;
+
+        // A run left from the pause panel is over: the menus' back key must not think it paused.
+        GameManager.instance.isGamePaused = false;
         SceneManager.LoadScene(SceneNames.Menu);
     }
 

@@ -11,7 +11,7 @@ namespace HeavyHaul.Game.Tests.Gameplay;
 public sealed class GamePlaySceneTests
 {
     [Fact]
-    public void ThePlaceholderTruckDrivesOnTheKeysWhileTheHudIsShownAndNotOnceItIsHidden()
+    public void TheChosenTruckDrivesOnTheKeysWhileTheHudIsShownAndNotOnceItIsHidden()
     {
         Log.WriteToConsole = false;
         Log.ClearHistory();

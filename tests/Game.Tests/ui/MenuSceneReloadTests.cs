@@ -96,7 +96,7 @@ public sealed class MenuSceneReloadTests : IDisposable
         Assert.True(session.Driver.Until(() => CurrentView() == GameScene.MAINMENU, 2));
 
         WalkFromMainMenuToGameplay();
-        Assert.True(session.Driver.Click(nameof(PlayUI.OnMapClick)));
+        LeaveLevelForMap(session.Driver);
         session.Driver.Frames(1);
 
         Assert.Equal(SceneNames.Menu, session.World.ActiveSceneName);
@@ -165,7 +165,7 @@ public sealed class MenuSceneReloadTests : IDisposable
         {
             Assert.True(driver.Until(() => CurrentView() == GameScene.MAINMENU, 1));
             WalkFromMainMenuToGameplay();
-            Assert.True(driver.Click(nameof(PlayUI.OnMapClick)));
+            LeaveLevelForMap(driver);
             Assert.True(driver.Until(() => CurrentView() == GameScene.MAP, 1));
             driver.Wait(0.5);
         }
@@ -198,5 +198,15 @@ public sealed class MenuSceneReloadTests : IDisposable
         var close = nameof(FullScreenAdView.OnAdCloseButtonClicked);
         Assert.True(driver.Until(() => session.World.Ui.FindTopmostButton(close, null) != null, AdNetwork.InterstitialCloseDelay + 0.1), "the interstitial offers its close control");
         Assert.True(driver.Click(close));
+    }
+
+    // The pause button, then the pause panel's map button, each once it takes clicks.
+    private static void LeaveLevelForMap(Engine.Hosting.GameDriver driver)
+    {
+        foreach (var handler in new[] { nameof(PlayUI.OnPause), nameof(PlayUI.OnMapClick) })
+        {
+            Assert.True(driver.Until(() => driver.World.Ui.FindTopmostButton(handler, null) is { IgnoresClicks: false }, 1), handler + " shows");
+            Assert.True(driver.Click(handler));
+        }
     }
 }

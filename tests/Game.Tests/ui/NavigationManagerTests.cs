@@ -2,7 +2,6 @@ using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Rendering;
 using HeavyHaul.Engine.UI;
 using HeavyHaul.Game.Garage;
-using HeavyHaul.Game.Gameplay;
 using HeavyHaul.Game.Map;
 using HeavyHaul.Game.Menus;
 using HeavyHaul.Game.UI;
@@ -125,7 +124,7 @@ public sealed class NavigationManagerTests
         game.WalkTo(GameScene.LOADING);
         Assert.True(game.Until(() => game.Scene == "GamePlay", seconds: 4));
 
-        game.Click(nameof(PlayUI.OnMapClick));
+        game.LeaveLevelForMap();
 
         Assert.Equal("GameScene", game.Scene);
         Assert.Equal(

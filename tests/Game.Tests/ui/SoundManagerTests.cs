@@ -3,7 +3,6 @@ using HeavyHaul.Engine.Audio;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Platform;
 using HeavyHaul.Engine.Prefs;
-using HeavyHaul.Game.Gameplay;
 using HeavyHaul.Game.State;
 using HeavyHaul.Game.Tests.App;
 using HeavyHaul.Game.UI;
@@ -161,7 +160,7 @@ public sealed class SoundManagerTests
         Record(() => game.Scene == SceneNames.GamePlay, 4);
         game.Frames(30);
         Assert.Same(music, SoundManager.instance.backgroundLoop);
-        game.Click(nameof(PlayUI.OnMapClick));
+        game.LeaveLevelForMap();
         Record(() => game.View == GameScene.MAP, 1);
 
         Assert.Equal(SceneNames.Menu, game.Scene);
