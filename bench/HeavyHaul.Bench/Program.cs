@@ -39,6 +39,12 @@ internal static class Program
             return TruckSoundsBuild.Run();
         }
 
+        if (args.Length > 0 && args[0] == "gameplay")
+        {
+            Console.WriteLine("gameplay-bytes-per-frame: " + GameplayFrameBytes.Measure().ToString("0.0", CultureInfo.InvariantCulture));
+            return 0;
+        }
+
         if (args.Length > 0 && args[0] == "physics")
         {
             // Sub-step counts side by side, for choosing the default.
@@ -83,7 +89,7 @@ internal static class Program
         Console.WriteLine("map-art-first-ms: " + mapArt.FirstMs.ToString("0", CultureInfo.InvariantCulture));
         Console.WriteLine("map-art-ms: " + mapArt.MedianMs.ToString("0", CultureInfo.InvariantCulture));
         Console.WriteLine("map-bytes-per-frame: " + mapBytes.ToString("0", CultureInfo.InvariantCulture));
-        Console.WriteLine("gameplay-bytes-per-frame: " + gameplayBytes.ToString("0", CultureInfo.InvariantCulture));
+        Console.WriteLine("gameplay-bytes-per-frame: " + gameplayBytes.ToString("0.0", CultureInfo.InvariantCulture));
         Console.WriteLine("truck-textures-ms: " + trucks.Textures.ToString("0", CultureInfo.InvariantCulture));
         Console.WriteLine("truck-models-ms: " + trucks.Models.ToString("0", CultureInfo.InvariantCulture));
         Console.WriteLine("physics-step-ms-p50: " + physics.P50.ToString("0.000", CultureInfo.InvariantCulture));

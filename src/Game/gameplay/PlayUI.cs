@@ -96,8 +96,17 @@ public sealed class PlayUI : Behaviour
     public Text? rewardText;
     public Text? bonusText;
 
+    // The routines' waits, made once: a wait holds no state of its own.
+    private static readonly WaitForSeconds OneSecond = new(1f);
+    private static readonly WaitForSeconds Flash = new(0.5f);
+    private static readonly WaitForSeconds DimRain = new(15f);
+    private static readonly WaitForSecondsRealtime AdDelay = new(1f);
+
     // A full-screen ad froze the driving game; it thaws when the ad closes.
     private bool frozenByAd;
+
+    // The countdown's texts, from the limit down to 00:00, made at set-up so a tick formats nothing.
+    private string[] timeTexts = [];
 
     /// <summary>The time format of the HUD: minutes and seconds, each at least two digits ("02:30").</summary>
     public static string FormatTime(int minutes, int seconds) =>
@@ -125,6 +134,12 @@ public sealed class PlayUI : Behaviour
         }
 
         levelTime = limit;
+        timeTexts = new string[Math.Max(0, limit) + 1];
+        for (var t = 0; t < timeTexts.Length; t++)
+        {
+            timeTexts[t] = FormatTime(t / 60, t % 60);
+        }
+
         StartStopTime(1);
     }
 
@@ -410,13 +425,13 @@ public sealed class PlayUI : Behaviour
     {
         while (true)
         {
-            yield return new WaitForSeconds(1f);
+            yield return OneSecond;
             levelTime -= 1;
             min = levelTime / 60;
             sec = levelTime - (60 * min);
             if (timeText != null)
             {
-                timeText.text = FormatTime(min, sec);
+                timeText.text = levelTime >= 0 && levelTime < timeTexts.Length ? timeTexts[levelTime] : FormatTime(min, sec);
             }
 
             if (levelTime <= 0)
@@ -428,7 +443,7 @@ public sealed class PlayUI : Behaviour
 
     private IEnumerator ShowAd()
     {
-        yield return new WaitForSecondsRealtime(1f);
+        yield return AdDelay;
         ShowMonetizationAd();
     }
 
@@ -438,15 +453,15 @@ public sealed class PlayUI : Behaviour
         while (true)
         {
             SetSun(1f);
-            yield return new WaitForSeconds(0.5f);
+            yield return Flash;
             SetSun(1.5f);
-            yield return new WaitForSeconds(0.5f);
+            yield return Flash;
             SetSun(0.5f);
-            yield return new WaitForSeconds(0.5f);
+            yield return Flash;
             SetSun(1f);
-            yield return new WaitForSeconds(0.5f);
+            yield return Flash;
             SetSun(0.3f);
-            yield return new WaitForSeconds(15f);
+            yield return DimRain;
         }
     }
 
