@@ -29,6 +29,19 @@ public static class DrivingCameraRig
     {
         ArgumentNullException.ThrowIfNull(root);
         var chase = Build(root.transform, root.transform.Find(DrivingTruck.CabEyeName));
+        Fit(chase, root, truck);
+        return chase;
+    }
+
+    /// <summary>
+    /// Fits <paramref name="chase"/> to truck <paramref name="truck"/> (a catalogue index) whose root is
+    /// <paramref name="root"/>: further back and higher for a long rig, and its ground probe skipping the truck.
+    /// </summary>
+    public static void Fit(ChaseCamera chase, GameObject root, int truck)
+    {
+        ArgumentNullException.ThrowIfNull(chase);
+        ArgumentNullException.ThrowIfNull(root);
+
         // Measured from the rig's tail, so a trailer twelve metres long stays in front of the camera.
         var behind = MathF.Max(0f, -TruckModels.Geometry(truck).Min.Z);
         chase.distance = MathF.Max(chase.distance, 7f + behind);
@@ -36,7 +49,6 @@ public static class DrivingCameraRig
         var world = World.Current;
         var body = root.GetComponent<Rigidbody>();
         chase.groundProbe = point => world.Physics.Raycast(point + (Vector3.UnitY * 40f), -Vector3.UnitY, out var hit, 80f, -1, body) ? hit.point.Y : null;
-        return chase;
     }
 
     /// <summary>Builds both cameras; <paramref name="target"/> and <paramref name="eye"/> may be given later.</summary>

@@ -45,7 +45,7 @@ public static class GamePlayScene
         detector.enabled = false;
 
         var chase = DrivingCameraRig.Build();
-        GameObject.Find(DrivingCameraRig.CabCameraName)!.AddComponent<DriverEyeAnchor>();
+        GameObject.Find(DrivingCameraRig.CabCameraName)!.AddComponent<DrivenTruckCameras>().chase = chase;
         foreach (var camera in new[] { chase.gameObject, GameObject.Find(DrivingCameraRig.CabCameraName) })
         {
             if (camera?.GetComponent<Camera>() is { } view)
