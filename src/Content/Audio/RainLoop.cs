@@ -8,7 +8,7 @@ namespace HeavyHaul.Content.Audio;
 /// </summary>
 internal static class RainLoop
 {
-    public const string ClipName = "RainLoop";
+    public const string ClipName = "rain";
 
     private const float Seconds = 6f;
 

@@ -40,6 +40,7 @@ public sealed class GameplayScriptTests
             "expect-fill ParkingImage 0.9",
             "wait 1",
             "expect-panel complete",
+            "expect-playing success 1",
             "expect-text RewardText 1000",
             "expect-text BonusText 292",
             "expect-pref " + GameUtils.TAG_CURRENCY + " " + (GameUtils.START_CURRENCY + 1000 + 292),
@@ -87,6 +88,7 @@ public sealed class GameplayScriptTests
             "drop-boxes TrailerTruck 5",
             "expect-text HealthText 0%",
             "expect-panel failed",
+            "expect-playing failure 1",
             "expect-coupled false",
             "expect-timescale 0",
         ]);
