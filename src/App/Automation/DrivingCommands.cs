@@ -3,15 +3,16 @@ using System.Numerics;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Physics;
 using HeavyHaul.Engine.Vehicles;
+using HeavyHaul.Game.Gameplay;
 
 namespace HeavyHaul.App.Automation;
 
 /// <summary>
 /// Verbs for driving: the driven truck's speed and place, moving and pushing objects, the trailer's
 /// coupling, the loads on the bed, the autopilot, the time scale and a fingerprint of the physics. "The driven
-/// truck" is the first active car controller on a root object that follows no other's brakes (a
-/// trailer's axles do). A TARGET is an object's name, a path, or <c>tag:T</c> for the one active
-/// object tagged T.
+/// truck" is, in a level, the truck the run switched on; elsewhere the first active car controller
+/// on a root object that follows no other's brakes (a trailer's axles do). A TARGET is an object's
+/// name, a path, or <c>tag:T</c> for the one active object tagged T.
 /// </summary>
 internal static class DrivingCommands
 {
@@ -70,23 +71,12 @@ internal static class DrivingCommands
             moved.transform.position = pose.position;
             return null;
         }));
-        set.Register(new("push", "push TARGET VX VY VZ", 4, 4, s => CheckTarget(s.Args[0]) ?? CheckVector(s.Args, 1), (s, c) =>
+        set.Register(new("push", "push TARGET VX VY VZ", 4, 4, s => CheckTarget(s.Args[0]) ?? CheckVector(s.Args, 1, "a speed in metres per second"), (s, c) =>
         {
-            var obj = FindTarget(c.Driver.World, s.Args[0], out var problem);
-            if (obj == null)
+            var body = MovableBody(c.Driver.World, s.Args[0], out var problem);
+            if (body == null)
             {
                 return "expected to push " + s.Args[0] + " but " + problem;
-            }
-
-            var body = obj.GetComponent<Rigidbody>();
-            if (body == null || !body.isActiveAndEnabled)
-            {
-                return "expected to push " + s.Args[0] + " but it has no active rigid body";
-            }
-
-            if (body.isKinematic)
-            {
-                return "expected to push " + s.Args[0] + " but its body is kinematic: only a script moves it";
             }
 
             body.velocity = new Vector3(Number(s.Args[1]), Number(s.Args[2]), Number(s.Args[3]));
@@ -170,9 +160,19 @@ internal static class DrivingCommands
         }));
     }
 
-    /// <summary>The first active car controller on a root object that is not a trailer's axles.</summary>
+    /// <summary>
+    /// In a level, the car controller of the truck the run switched on (<see cref="Player.instance"/>),
+    /// wherever the scene keeps its trucks; elsewhere the first active car controller on a root
+    /// object that is not a trailer's axles.
+    /// </summary>
     public static CarController? DrivenTruck(World world)
     {
+        if (Player.instance is { isActiveAndEnabled: true } player && player.gameObject.IsAlive
+            && player.GetComponent<CarController>() is { isActiveAndEnabled: true } driven)
+        {
+            return driven;
+        }
+
         CarController? found = null;
         world.ForEachObject(obj =>
         {
@@ -234,7 +234,26 @@ internal static class DrivingCommands
 
     private static string Coupled(bool coupled) => coupled ? "coupled" : "uncoupled";
 
-    private static string? CheckTarget(string text) =>
+    /// <summary>
+    /// The active, non-kinematic rigid body on the object a TARGET names, which a script may set
+    /// moving; <paramref name="problem"/> says why there is none.
+    /// </summary>
+    public static Rigidbody? MovableBody(World world, string target, out string? problem)
+    {
+        var obj = FindTarget(world, target, out problem);
+        if (obj == null)
+        {
+            return null;
+        }
+
+        var body = obj.GetComponent<Rigidbody>();
+        problem = body == null || !body.isActiveAndEnabled ? "it has no active rigid body"
+            : body.isKinematic ? "its body is kinematic: only a script moves it"
+            : null;
+        return problem == null ? body : null;
+    }
+
+    public static string? CheckTarget(string text) =>
         text.StartsWith(TagPrefix, StringComparison.Ordinal) && text.Length == TagPrefix.Length ? "'" + text + "' names no tag" : null;
 
     private static string? CheckSpeed(string text) =>
@@ -245,20 +264,21 @@ internal static class DrivingCommands
 
     private static string? CheckFlag(string text) => text is "true" or "false" ? null : "the state must be true or false, not '" + text + "'";
 
-    private static string? CheckVector(IReadOnlyList<string> args, int first)
+    /// <summary>Three finite numbers from <paramref name="first"/> on; the refusal names them as <paramref name="what"/>.</summary>
+    public static string? CheckVector(IReadOnlyList<string> args, int first, string what)
     {
         for (var i = first; i < first + 3; i++)
         {
             if (!float.TryParse(args[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
             {
-                return "'" + args[i] + "' is not a speed in metres per second";
+                return "'" + args[i] + "' is not " + what;
             }
         }
 
         return null;
     }
 
-    private static float Number(string text) => float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+    public static float Number(string text) => float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
 
     private static string Format(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 }

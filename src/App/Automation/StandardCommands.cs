@@ -140,6 +140,7 @@ internal static class StandardCommands
         MenuCommands.Register(set);
         TimingCommands.Register(set);
         DrivingCommands.Register(set);
+        GameplayCommands.Register(set);
         return set;
     }
 

@@ -137,6 +137,29 @@ public sealed class DrivingCommandsTests
     }
 
 
+    /// <summary>On each catalogue truck as built to drive, with its load on: the boxes land on the truck itself and move nothing.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void DroppedBoxesHitTheTruckItselfAndDisturbNothing(int truck)
+    {
+        using var session = Start(truck);
+        session.Driver.Frames(60);
+        var root = DrivingCommands.DrivenTruck(session.World)!.gameObject;
+        var hits = root.AddComponent<Hits>();
+        var before = root.transform.position;
+
+        Assert.Null(Run(session, "drop-boxes " + root.name + " 3"));
+
+        Assert.Equal(3, hits.Count);
+        Assert.True(Vector3.Distance(before, root.transform.position) < 0.05f, "the truck moved to " + root.transform.position);
+        Assert.Null(Run(session, "expect-loads-on true"));
+        Assert.Null(Run(session, "expect-coupled " + root.name + " " + (root.transform.Find(DrivingCommands.TrailerName) != null ? "true" : "false")));
+    }
+
     [Fact]
     public void ExpectTimescaleReadsTheClock()
     {
@@ -161,6 +184,14 @@ public sealed class DrivingCommandsTests
         Assert.Equal(before, session.World.Physics.StateHash());
         Assert.Null(Run(session, "push OilTanker 0 0 1"));
         Assert.NotEqual(before, session.World.Physics.StateHash());
+    }
+
+    /// <summary>Counts the new contacts of its body.</summary>
+    private sealed class Hits : Behaviour, ICollisionEnterHandler
+    {
+        public int Count { get; private set; }
+
+        public void OnCollisionEnter(Collision collision) => Count++;
     }
 
     private static GameSession Start(int truck)

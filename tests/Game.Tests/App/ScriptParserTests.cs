@@ -67,4 +67,31 @@ public sealed class ScriptParserTests
         Assert.Equal(1, status);
         Assert.Equal("script:1: expected Panel\\x1b[2J to be active but no object is named Panel\\x1b[2J" + Environment.NewLine, error.ToString());
     }
+
+    [Fact]
+    public void TheReadmeListsEveryCommand()
+    {
+        var readme = File.ReadAllLines(Path.Combine(RepositoryRoot(), "README.md"));
+
+        // The command table's rows start with the verbs they describe, each in backquotes with its words.
+        var rows = readme.Where(l => l.StartsWith("| `", StringComparison.Ordinal)).Select(l => l.Split(" | ")[0]).ToList();
+        var missing = StandardCommands.Create().All
+            .Select(c => c.Verb)
+            .Where(verb => !rows.Any(row => row.Contains("`" + verb + " ", StringComparison.Ordinal) || row.Contains("`" + verb + "`", StringComparison.Ordinal)))
+            .ToList();
+        Assert.Empty(missing);
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "HeavyHaul.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new InvalidOperationException("No HeavyHaul.slnx above " + AppContext.BaseDirectory);
+    }
 }
