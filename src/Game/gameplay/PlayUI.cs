@@ -116,10 +116,10 @@ public sealed class PlayUI : Behaviour
     public void SetTruckAndLevel()
     {
         var manager = GameManager.instance;
-        getWhichLevel = ParseId(manager.selectedLevel?.id) - 1;
+        getWhichLevel = Chosen(levels, ParseId(manager.selectedLevel?.id) - 1, "level");
         SwitchOn(levels, getWhichLevel);
 
-        getWhichTruck = ParseId(manager.selectedTruck?.id) - 1;
+        getWhichTruck = Chosen(trucks, ParseId(manager.selectedTruck?.id) - 1, "truck");
         SwitchOn(trucks, getWhichTruck);
 
         LoadCargo();
@@ -583,6 +583,19 @@ public sealed class PlayUI : Behaviour
         }
     }
 
+    // Ids are plain decimal digits; anything else reads as 0.
     private static int ParseId(string? id) =>
-        int.TryParse(id, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+        int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
+
+    // A choice that names none of the scene's objects runs the first, so a run always has a truck and a level.
+    private static int Chosen(GameObject?[] objects, int index, string what)
+    {
+        if (index >= 0 && index < objects.Length)
+        {
+            return index;
+        }
+
+        Log.Warning("PlayUI: the selected " + what + " names none of the scene's " + objects.Length + "; the first is run");
+        return 0;
+    }
 }
