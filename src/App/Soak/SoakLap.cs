@@ -58,6 +58,9 @@ internal static class SoakLap
 
     private static IReadOnlyList<string> BackToMainMenuLines() =>
     [
+        "wait-control 3 OnPause",
+        "click OnPause",
+        "wait-control 1 OnMapClick",
         "click OnMapClick",
         "wait-scene " + SceneNames.Menu + " 5",
         "wait 0.3",
