@@ -49,7 +49,8 @@ public static class GameplayHud
         root.AddComponent<HudShortcuts>().playUi = playUi;
 
         playUi.pausePanel = EndPanel(root.transform, "PausePanel", "PAUSED", "Take a breath: the clock is stopped.", playUi, resume: true, sound: null);
-        playUi.levelFailedPanel = EndPanel(root.transform, "LevelFailedPanel", "LEVEL FAILED", "The delivery did not make it.", playUi, resume: false, sound: false);
+        playUi.levelFailedPanel = EndPanel(root.transform, "LevelFailedPanel", "LEVEL FAILED", FailReason.OffRoute, playUi, resume: false, sound: false);
+        playUi.levelFailedPanel.AddComponent<FailReason>().line = playUi.levelFailedPanel.transform.Find("Dialog/Line")!.gameObject.GetComponent<Text>();
         playUi.timesUpPanel = EndPanel(root.transform, "TimesUpPanel", "TIME'S UP", "The clock ran out before the delivery.", playUi, resume: false, sound: false);
         var complete = EndPanel(root.transform, "LevelCompletePanel", "LEVEL COMPLETE", "", playUi, resume: false, sound: true);
         playUi.levelCompletePanel = complete;

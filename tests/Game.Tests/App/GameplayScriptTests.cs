@@ -1,3 +1,4 @@
+using HeavyHaul.Content.Gameplay;
 using HeavyHaul.Game.Menus;
 using HeavyHaul.Game.State;
 
@@ -89,6 +90,7 @@ public sealed class GameplayScriptTests
             "drop-boxes TrailerTruck 5",
             "expect-panel failed",
             "expect-playing failure 1",
+            "expect-text LevelFailedPanel/Dialog/Line " + FailReason.Crashed,
             "expect-coupled TrailerTruck false",
             "expect-timescale 0",
         ]);
@@ -108,6 +110,7 @@ public sealed class GameplayScriptTests
             "expect-panel none",
             "wait 3",
             "expect-panel failed",
+            "expect-text LevelFailedPanel/Dialog/Line " + FailReason.LoadLost,
         ]);
 
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
