@@ -99,6 +99,10 @@ public sealed class PlayUI : Behaviour
     // A full-screen ad froze the driving game; it thaws when the ad closes.
     private bool frozenByAd;
 
+    // Whether the driving HUD showed when the game was paused: a load dropped on the terrain has
+    // taken it away for the rest of the run, and a resume must not bring it back.
+    private bool hudShownAtPause;
+
     /// <summary>The time format of the HUD: minutes and seconds, each at least two digits ("02:30").</summary>
     public static string FormatTime(int minutes, int seconds) =>
         minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
@@ -312,6 +316,7 @@ public sealed class PlayUI : Behaviour
             return;
         }
 
+        hudShownAtPause = playPanel != null && playPanel.activeSelf;
         playPanel?.SetActive(false);
         pausePanel?.SetActive(true);
         GameManager.instance.isGamePaused = true;
@@ -330,7 +335,7 @@ public sealed class PlayUI : Behaviour
         }
 
         Time.timeScale = frozenByAd ? 0f : 1f;
-        playPanel?.SetActive(true);
+        playPanel?.SetActive(hudShownAtPause);
         pausePanel?.SetActive(false);
         manager.isGamePaused = false;
         ClickSound();
