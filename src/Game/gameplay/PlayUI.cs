@@ -372,11 +372,13 @@ public sealed class PlayUI : Behaviour
         manager.isGamePaused = false;
         SetTruckAndLevel();
         Application.KeepScreenAwake(true);
+
+        // The loading view's interstitial may still be up as the level begins.
+        FollowFullScreenAd();
     }
 
     protected override void Update()
     {
-        FollowFullScreenAd();
         if (!isGameStarted || !(Input.BackKeyDown || Input.GetGamepadButtonDown(GamepadButton.Start)))
         {
             return;
@@ -391,6 +393,10 @@ public sealed class PlayUI : Behaviour
             OnPause();
         }
     }
+
+    // After the routines: an interstitial offered this frame freezes the game before the next
+    // frame's physics steps and game time.
+    protected override void LateUpdate() => FollowFullScreenAd();
 
     protected override void OnDestroy()
     {

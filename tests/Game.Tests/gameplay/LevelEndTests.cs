@@ -289,6 +289,49 @@ public sealed class LevelEndTests
         Assert.Empty(TestGame.Errors);
     }
 
+    [Fact]
+    public void AnInterstitialThatShowsWhileDrivingHoldsTheGameStillUntilItCloses()
+    {
+        var run = LevelRun.Start(2, 2);
+        var network = AdNetwork.For(run.World);
+        run.Play.OnPause();
+        run.Game.Frames(10);
+        run.Play.OnResume();
+        Assert.Equal(1f, Time.timeScale);
+
+        Assert.True(run.Game.Until(() => network.FullScreenAd != null, 1));
+        var time = run.World.Clock.Time;
+        var steps = run.World.Physics.StepCount;
+        var left = run.Play.levelTime;
+        run.Game.Wait(5);
+        Assert.Equal(time, run.World.Clock.Time);
+        Assert.Equal(steps, run.World.Physics.StepCount);
+        Assert.Equal(left, run.Play.levelTime);
+        Assert.False(run.Manager.isGamePaused);
+
+        run.Game.CloseInterstitial();
+        run.Game.Frames(2);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(run.World.Physics.StepCount > steps);
+        Assert.True(run.World.Clock.Time > time);
+    }
+
+    [Fact]
+    public void AnInterstitialStillUpAsTheLevelBeginsHoldsItFromItsFirstFrame()
+    {
+        var run = LevelRun.Start(2, 2, beforeLoad: () => AdsManager.Instance.ShowAdmobInterstitialOnLoading());
+        Assert.NotNull(AdNetwork.For(run.World).FullScreenAd);
+        var steps = run.World.Physics.StepCount;
+        run.Game.Wait(1.5);
+        Assert.Equal(run.SetUpTime, run.World.Clock.Time);
+        Assert.Equal(steps, run.World.Physics.StepCount);
+        Assert.Equal("--:--", run.Play.timeText!.text);
+
+        run.Game.CloseInterstitial();
+        run.Game.Frames(62);
+        Assert.Equal("02:49", run.Play.timeText.text);
+    }
+
     private static void End(PlayUI play, string moment)
     {
         switch (moment)

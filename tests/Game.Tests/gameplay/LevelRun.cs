@@ -35,9 +35,10 @@ internal sealed class LevelRun
 
     /// <summary>
     /// Level <paramref name="level"/> (1-15) with truck <paramref name="truck"/> (1-5). A
-    /// <paramref name="timeLimit"/> replaces the level's own in this run's catalogue.
+    /// <paramref name="timeLimit"/> replaces the level's own in this run's catalogue;
+    /// <paramref name="beforeLoad"/> runs in the menus just before "GamePlay" loads.
     /// </summary>
-    public static LevelRun Start(int level, int truck, int? timeLimit = null, int seed = 0, PreferenceStore? store = null, IPlatformServices? platform = null)
+    public static LevelRun Start(int level, int truck, int? timeLimit = null, int seed = 0, PreferenceStore? store = null, IPlatformServices? platform = null, Action? beforeLoad = null)
     {
         var game = TestGame.Start(store ?? TestGame.ConsentGiven(), ads: QuickAds, platform: platform, buildGamePlay: GamePlayFixture.Build, seed: seed);
         game.Wait(0.2);
@@ -49,6 +50,7 @@ internal sealed class LevelRun
             manager.selectedLevel.levelTime = limit;
         }
 
+        beforeLoad?.Invoke();
         var run = new LevelRun(game);
         run.Load();
         return run;
