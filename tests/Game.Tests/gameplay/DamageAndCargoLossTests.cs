@@ -59,8 +59,9 @@ public sealed class DamageAndCargoLossTests
         var health = player.GetComponent<TruckHealth>()!;
         var car = new[] { player.car1!, player.car2!, player.car3! }.Single(c => c.activeSelf);
 
-        // Let the car settle on the deck through real steps, then tell the contacts from the rig apart by hand.
-        run.Game.Frames(30);
+        // The car settles on the deck through real steps: a contact of the truck's body that is no crash.
+        run.Game.Frames(60);
+        Assert.Equal(1.5f, car.transform.position.Y - player.transform.position.Y, 0.05f);
         Assert.Equal(100, health.health);
         health.OnCollisionEnter(LevelRun.ContactWith(car));
         Assert.Equal(100, health.health);

@@ -215,14 +215,14 @@ internal static class GamePlayFixture
         return root;
     }
 
-    // A car on the carrier's deck, clear of the truck's box, held still (no gravity): physics moves it until the "GameOver" freezes it.
+    // A car on the carrier's deck: dropped from just above it, it settles on the truck's box (a contact within the rig).
     private static GameObject DeckCar(string name, Transform truck, float z)
     {
         var car = Inactive(name, truck);
         car.tag = Player.CarTag;
-        car.transform.localPosition = new Vector3(0f, 2f, z);
+        car.transform.localPosition = new Vector3(0f, 1.6f, z);
         car.AddComponent<BoxCollider>().size = new Vector3(1.4f, 1f, 1.4f);
-        car.AddComponent<Rigidbody>().useGravity = false;
+        car.AddComponent<Rigidbody>().mass = 1200f;
         return car;
     }
 
