@@ -58,14 +58,20 @@ internal sealed class TestGame
     /// <summary>
     /// Builds the world with the game's scenes and loads the menu scene; nothing has started yet.
     /// <paramref name="duringMenuBuild"/> runs inside the menu scene's build, after its objects
-    /// exist and before any of them has been created.
+    /// exist and before any of them has been created. <paramref name="buildGamePlay"/>, when
+    /// given, builds the gameplay scene in place of the game's own.
     /// </summary>
-    public static TestGame Start(PreferenceStore? store = null, bool debugLogs = true, Action? duringMenuBuild = null, AdNetworkOptions? ads = null, IPlatformServices? platform = null)
+    public static TestGame Start(PreferenceStore? store = null, bool debugLogs = true, Action? duringMenuBuild = null, AdNetworkOptions? ads = null, IPlatformServices? platform = null, Action? buildGamePlay = null, int seed = 0)
     {
         ResetProcessStatics();
 
-        var session = GameSession.Start(store ?? PreferenceStore.InMemory(), debugLogs: debugLogs, platform: platform, ads: ads, editScenes: scenes =>
+        var session = GameSession.Start(store ?? PreferenceStore.InMemory(), seed: seed, debugLogs: debugLogs, platform: platform, ads: ads, editScenes: scenes =>
         {
+            if (buildGamePlay != null)
+            {
+                scenes.Register(SceneNames.GamePlay, buildGamePlay);
+            }
+
             if (duringMenuBuild == null)
             {
                 return;

@@ -108,6 +108,10 @@ public sealed class PlayUI : Behaviour
     // The countdown's texts, from the limit down to 00:00, made at set-up so a tick formats nothing.
     private string[] timeTexts = [];
 
+    // Whether the driving HUD showed when the game was paused: a load dropped on the terrain has
+    // taken it away for the rest of the run, and a resume must not bring it back.
+    private bool hudShownAtPause;
+
     /// <summary>The time format of the HUD: minutes and seconds, each at least two digits ("02:30").</summary>
     public static string FormatTime(int minutes, int seconds) =>
         minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
@@ -327,6 +331,7 @@ public sealed class PlayUI : Behaviour
             return;
         }
 
+        hudShownAtPause = playPanel != null && playPanel.activeSelf;
         playPanel?.SetActive(false);
         pausePanel?.SetActive(true);
         GameManager.instance.isGamePaused = true;
@@ -345,7 +350,7 @@ public sealed class PlayUI : Behaviour
         }
 
         Time.timeScale = frozenByAd ? 0f : 1f;
-        playPanel?.SetActive(true);
+        playPanel?.SetActive(hudShownAtPause);
         pausePanel?.SetActive(false);
         manager.isGamePaused = false;
         ClickSound();
@@ -386,11 +391,13 @@ public sealed class PlayUI : Behaviour
         manager.isGamePaused = false;
         SetTruckAndLevel();
         Application.KeepScreenAwake(true);
+
+        // The loading view's interstitial may still be up as the level begins.
+        FollowFullScreenAd();
     }
 
     protected override void Update()
     {
-        FollowFullScreenAd();
         if (!isGameStarted || !(Input.BackKeyDown || Input.GetGamepadButtonDown(GamepadButton.Start)))
         {
             return;
@@ -405,6 +412,10 @@ public sealed class PlayUI : Behaviour
             OnPause();
         }
     }
+
+    // After the routines: an interstitial offered this frame freezes the game before the next
+    // frame's physics steps and game time.
+    protected override void LateUpdate() => FollowFullScreenAd();
 
     protected override void OnDestroy()
     {
