@@ -16,7 +16,7 @@ namespace HeavyHaul.Content.Gameplay;
 /// A truck of the gameplay scene, built switched off: the driving truck with its
 /// <see cref="Player"/> (its interior, wiper, headlights, rain and snow effects and loads wired),
 /// and a <see cref="TruckHealth"/> on every truck but the cargo truck, whose failure is losing its
-/// load. The interior, headlights and effects start off, the wiper parked.
+/// load. The root is tagged "Player". The interior, headlights and effects start off, the wiper parked.
 /// </summary>
 public static class GameplayTruck
 {
@@ -36,6 +36,7 @@ public static class GameplayTruck
     {
         var root = DrivingTruck.Build(truck, name, TruckMaterials.Current);
         root.SetActive(false);
+        root.tag = Player.PlayerTag;
         var player = root.AddComponent<Player>();
         if (truck != TruckLoads.CargoTruck)
         {

@@ -20,6 +20,7 @@ namespace HeavyHaul.Game.Gameplay;
 /// </summary>
 public sealed class Player : Behaviour, ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler
 {
+    public const string PlayerTag = "Player";
     public const string StartPositionTag = "StartPosition";
     public const string DoorTag = "Door";
     public const string ParkingTag = "Parking";
