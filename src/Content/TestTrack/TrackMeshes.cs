@@ -22,11 +22,24 @@ internal static class TrackMeshes
     private const float KerbWidth = 1f;
     private const float PlainHalfSize = 1500f;
 
-    private static readonly Lazy<IReadOnlyList<TrackPiece>> AllPieces = new(Build);
+    private static readonly Lazy<List<TreeSpot>> AllTreeSpots = new(BuildTreeSpots);
+    private static readonly Lazy<TrackPiece[]> CommonPieces = new(BuildCommon);
+    private static readonly Lazy<IReadOnlyList<TrackPiece>> AllPieces = new(() => Compose(withTestBay: true));
+    private static readonly Lazy<IReadOnlyList<TrackPiece>> GroundPieces = new(() => Compose(withTestBay: false));
 
     public static IReadOnlyList<TrackPiece> Pieces => AllPieces.Value;
 
-    private static List<TrackPiece> Build()
+    /// <summary>Where the trees stand round the track, so what is laid out later can keep clear of them.</summary>
+    public static IReadOnlyList<TreeSpot> TreeSpots => AllTreeSpots.Value;
+
+    /// <summary>
+    /// The track without the test drive's own bay (its lines, hatching, sign and the cones at its
+    /// mouth), for scenes that paint bays of their own: a second "P" would send the driver astray.
+    /// The pieces both lists have are the same objects.
+    /// </summary>
+    public static IReadOnlyList<TrackPiece> PiecesWithoutTestBay => GroundPieces.Value;
+
+    private static TrackPiece[] BuildCommon()
     {
         var lap = TrackLayout.Lap;
         var pieces = new List<TrackPiece>
@@ -36,16 +49,35 @@ internal static class TrackMeshes
         Add(pieces, "Plain", TrackMaterials.Grass, false, Plain);
         Add(pieces, "Road", TrackMaterials.Asphalt, false, b => Strip(b, lap, -TrackLayout.RoadWidth / 2f, TrackLayout.RoadWidth / 2f, RoadLift, 0, lap.Count, TrackLayout.RoadWidth));
         Add(pieces, "Apron", TrackMaterials.Concrete, false, Apron);
-        Add(pieces, "WhiteLines", TrackMaterials.WhitePaint, false, b => WhiteLines(b, lap));
-        Add(pieces, "YellowLines", TrackMaterials.YellowPaint, false, BayHatching);
         Add(pieces, "KerbsRed", TrackMaterials.KerbRed, false, b => Kerbs(b, lap, 0));
         Add(pieces, "KerbsWhite", TrackMaterials.KerbWhite, false, b => Kerbs(b, lap, 1));
-        Add(pieces, "Foliage", TrackMaterials.Foliage, true, b => Trees(b, lap, crowns: true));
-        Add(pieces, "Trunks", TrackMaterials.Bark, true, b => Trees(b, lap, crowns: false));
-        Add(pieces, "SignPosts", TrackMaterials.Steel, true, SignPosts);
-        Add(pieces, "SignBoard", TrackMaterials.SignBlue, true, SignBoard);
-        Add(pieces, "SignGlyph", TrackMaterials.WhitePaint, false, SignGlyph);
-        Add(pieces, "Cones", TrackMaterials.Cone, true, Cones);
+        Add(pieces, "Foliage", TrackMaterials.Foliage, true, b => Trees(b, crowns: true));
+        Add(pieces, "Trunks", TrackMaterials.Bark, true, b => Trees(b, crowns: false));
+        return [.. pieces];
+    }
+
+    private static List<TrackPiece> Compose(bool withTestBay)
+    {
+        var lap = TrackLayout.Lap;
+        var common = CommonPieces.Value;
+
+        // The lines go over the ground, plain, road and apron (the first four), as the test track always drew them.
+        var pieces = new List<TrackPiece>(common[..4]);
+        Add(pieces, "WhiteLines", TrackMaterials.WhitePaint, false, b => WhiteLines(b, lap, withTestBay));
+        if (withTestBay)
+        {
+            Add(pieces, "YellowLines", TrackMaterials.YellowPaint, false, BayHatching);
+        }
+
+        pieces.AddRange(common[4..]);
+        if (withTestBay)
+        {
+            Add(pieces, "SignPosts", TrackMaterials.Steel, true, SignPosts);
+            Add(pieces, "SignBoard", TrackMaterials.SignBlue, true, SignBoard);
+            Add(pieces, "SignGlyph", TrackMaterials.WhitePaint, false, SignGlyph);
+        }
+
+        Add(pieces, "Cones", TrackMaterials.Cone, true, b => Cones(b, withTestBay));
         return pieces;
     }
 
@@ -86,7 +118,7 @@ internal static class TrackMeshes
         }
     }
 
-    private static void WhiteLines(MeshBuilder b, IReadOnlyList<TrackSample> lap)
+    private static void WhiteLines(MeshBuilder b, IReadOnlyList<TrackSample> lap, bool withTestBay)
     {
         var edge = (TrackLayout.RoadWidth / 2f) - 0.35f;
         Strip(b, lap, edge - LineWidth, edge, PaintLift, 0, lap.Count, 0f);
@@ -101,6 +133,10 @@ internal static class TrackMeshes
         // The start line across the road, just behind the start.
         var start = (int)((TestTrackRoute.StartZ - 6f) / TrackLayout.SampleSpacing);
         StripAcross(b, lap[start], 0.5f, TrackLayout.RoadWidth - 0.7f);
+        if (!withTestBay)
+        {
+            return;
+        }
 
         // The parking bay: both sides and the far end, open towards the road it is entered from.
         var bay = TestTrackRoute.ParkingSize;
@@ -150,9 +186,30 @@ internal static class TrackMeshes
         }
     }
 
-    private static void Trees(MeshBuilder b, IReadOnlyList<TrackSample> lap, bool crowns)
+    private static void Trees(MeshBuilder b, bool crowns)
+    {
+        foreach (var tree in TreeSpots)
+        {
+            var foot = Ground(tree.Position.X, tree.Position.Y, 0f);
+            var height = tree.Height;
+            if (crowns)
+            {
+                var r = tree.CrownRadius;
+                LathePoint[] cone = [new(0f, height * 0.3f), new(r, height * 0.3f), new(r * 0.62f, height * 0.62f), new(0f, height * 1.02f)];
+                b.Lathe(cone, 7, at: MeshBuilder.AxisY * Matrix4x4.CreateTranslation(foot));
+            }
+            else
+            {
+                b.Box(foot + new Vector3(0f, height * 0.18f, 0f), new Vector3(0.35f, height * 0.36f, 0.35f));
+            }
+        }
+    }
+
+    private static List<TreeSpot> BuildTreeSpots()
     {
         const float spacing = 13f;
+        var lap = TrackLayout.Lap;
+        var spots = new List<TreeSpot>();
         for (var gz = -200f; gz <= 470f; gz += spacing)
         {
             for (var gx = -220f; gx <= 320f; gx += spacing)
@@ -171,19 +228,11 @@ internal static class TrackMeshes
                 }
 
                 var height = 6f + (LatticeHash.Value(seed, 4) * 6f);
-                var foot = Ground(x, z, 0f);
-                if (crowns)
-                {
-                    var r = height * (0.26f + (LatticeHash.Value(seed, 5) * 0.08f));
-                    LathePoint[] cone = [new(0f, height * 0.3f), new(r, height * 0.3f), new(r * 0.62f, height * 0.62f), new(0f, height * 1.02f)];
-                    b.Lathe(cone, 7, at: MeshBuilder.AxisY * Matrix4x4.CreateTranslation(foot));
-                }
-                else
-                {
-                    b.Box(foot + new Vector3(0f, height * 0.18f, 0f), new Vector3(0.35f, height * 0.36f, 0.35f));
-                }
+                spots.Add(new TreeSpot(new Vector2(x, z), height, height * (0.26f + (LatticeHash.Value(seed, 5) * 0.08f))));
             }
         }
+
+        return spots;
     }
 
     // A tree stands well clear of the road, the apron, the bay's sign and the start straight's run-off.
@@ -249,12 +298,17 @@ internal static class TrackMeshes
     }
 
     // Cones along the apron's far edge and either side of the bay's mouth.
-    private static void Cones(MeshBuilder b)
+    private static void Cones(MeshBuilder b, bool withTestBay)
     {
         LathePoint[] cone = [new(0f, 0f), new(0.28f, 0f), new(0.28f, 0.05f), new(0.16f, 0.05f), new(0.05f, 0.72f), new(0f, 0.72f)];
         for (var z = TrackLayout.ApronMin.Y + 4f; z < TrackLayout.ApronMax.Y; z += 8f)
         {
             b.Lathe(cone, 10, at: MeshBuilder.AxisY * Matrix4x4.CreateTranslation(Ground(TrackLayout.ApronMin.X + 0.8f, z, ApronLift)));
+        }
+
+        if (!withTestBay)
+        {
+            return;
         }
 
         var (centre, forward, right) = Bay();
