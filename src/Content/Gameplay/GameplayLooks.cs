@@ -1,4 +1,5 @@
 using HeavyHaul.Content.Audio;
+using HeavyHaul.Content.Levels;
 using HeavyHaul.Content.TestTrack;
 using HeavyHaul.Engine.Audio;
 using HeavyHaul.Engine.Core;
@@ -74,10 +75,11 @@ public static class GameplayLooks
         set.SetActive(false);
         foreach (var piece in TrackMeshes.Pieces)
         {
-            var material = piece.Name switch
+            var kind = Array.IndexOf(GameplayTerrain.TreePieces, piece.Name);
+            var material = kind switch
             {
-                "Foliage" => Leaves1,
-                "Trunks" => Bark1,
+                0 => Leaves1,
+                1 => Bark1,
                 _ => null,
             };
             if (material == null)

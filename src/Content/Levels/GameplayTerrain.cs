@@ -8,7 +8,8 @@ namespace HeavyHaul.Content.Levels;
 
 /// <summary>
 /// The ground every level stands on, the object "Trn": the test track's pieces (the ground, the
-/// plain, the road and its lines, the apron, the trees) without the test drive's own bay, the
+/// plain, the road and its lines, the apron) without the test drive's own bay and without the
+/// trees (each look switches on a tree set of its own, <see cref="TreePieces"/>), the
 /// height field and the plain's slab, and a <see cref="Terrain"/> over the two grass pieces so the
 /// weather can swap their pictures. Both colliders sit on "Trn" itself: they are one static body,
 /// so a behaviour on "Trn" hears whatever lands on the ground, the road or the plain.
@@ -21,6 +22,9 @@ public sealed class GameplayTerrain
     public static readonly string[] LayerPieces = ["Terrain", "Plain"];
 
     public const string RoadPiece = "Road";
+
+    /// <summary>The track's tree pieces, which the looks' tree sets draw instead of the terrain.</summary>
+    public static readonly string[] TreePieces = ["Foliage", "Trunks"];
 
     // The slab's top a hair under the plain, so the height field and the slab never both hold a wheel.
     private static readonly Vector3 SlabCenter = new(0f, -0.52f, 0f);
@@ -49,6 +53,11 @@ public sealed class GameplayTerrain
         var ground = new MeshRenderer?[LayerPieces.Length];
         foreach (var piece in TrackMeshes.PiecesWithoutTestBay)
         {
+            if (Array.IndexOf(TreePieces, piece.Name) >= 0)
+            {
+                continue;
+            }
+
             var obj = new GameObject(piece.Name);
             obj.transform.SetParent(root.transform);
             obj.transform.position = Vector3.Zero;

@@ -36,7 +36,14 @@ public sealed class PlayUI : Behaviour
     // The night look's ambient sky colour, (20, 78, 128, 0) on the 0-255 scale.
     private static readonly Color NightAmbient = new(0.078431375f, 0.30588236f, 0.5019608f, 0f);
 
-    public static PlayUI? instance;
+    private static PlayUI? _instance;
+
+    /// <summary>The live controller of the current world, or none: a component of a world that is gone, or being destroyed, is not it.</summary>
+    public static PlayUI? instance
+    {
+        get => _instance is { IsAlive: true } ? _instance : null;
+        set => _instance = value;
+    }
 
     public Terrain? Trn;
     public GameObject? playPanel;
@@ -426,9 +433,9 @@ public sealed class PlayUI : Behaviour
             Time.timeScale = 1f;
         }
 
-        if (instance == this)
+        if (ReferenceEquals(_instance, this))
         {
-            instance = null;
+            _instance = null;
         }
     }
 

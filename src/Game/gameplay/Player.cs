@@ -33,7 +33,14 @@ public sealed class Player : Behaviour, ITriggerEnterHandler, ITriggerStayHandle
     // One physics step's share of the parking bar.
     private const float ParkingStep = 0.005f;
 
-    public static Player? instance;
+    private static Player? _instance;
+
+    /// <summary>The live driven truck's component of the current world, or none: a component of a world that is gone, or being destroyed, is not it.</summary>
+    public static Player? instance
+    {
+        get => _instance is { IsAlive: true } ? _instance : null;
+        set => _instance = value;
+    }
 
     public GameObject? interior;
     public GameObject? viper;
@@ -195,9 +202,9 @@ public sealed class Player : Behaviour, ITriggerEnterHandler, ITriggerStayHandle
 
     protected override void OnDestroy()
     {
-        if (instance == this)
+        if (ReferenceEquals(_instance, this))
         {
-            instance = null;
+            _instance = null;
         }
     }
 

@@ -145,8 +145,9 @@ public sealed class GameplayCommandsTests
     public void AControllerOfAnotherWorldIsNotALiveOne()
     {
         using var level = GameplayFixture.Start();
-        using var menus = new PlainWorld();
         Assert.Same(level.PlayUI, PlayUI.instance);
+        using var menus = new PlainWorld();
+        Assert.Null(PlayUI.instance);
 
         Assert.Equal("expected no panel to show but there is no live PlayUI (not in a level)", menus.Run(commands, "expect-panel none"));
     }

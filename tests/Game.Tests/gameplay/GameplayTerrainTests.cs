@@ -42,8 +42,11 @@ public sealed class GameplayTerrainTests
         Assert.Equal(GameplayTerrain.LayerPieces, terrain.Terrain.layerRenderers.Select(r => r.gameObject.name));
         Assert.Equal(GameplayTerrain.LayerPieces.Length, terrain.Terrain.terrainData!.LayerCount);
         Assert.Equal(GameplayTerrain.RoadPiece, terrain.Road.gameObject.name);
-        Assert.Contains("Foliage", names);
+        Assert.Contains("Apron", names);
         Assert.DoesNotContain("SignBoard", names);
+
+        // The trees belong to the looks' tree sets, not to the ground.
+        Assert.Empty(names.Intersect(GameplayTerrain.TreePieces));
 
         var snow = new Texture2D("Snow", 2, 2);
         var road = terrain.Road.sharedMaterial!.mainTexture;
