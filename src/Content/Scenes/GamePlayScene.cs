@@ -1,4 +1,3 @@
-using System.Numerics;
 using HeavyHaul.Content.Gameplay;
 using HeavyHaul.Content.Levels;
 using HeavyHaul.Content.TestTrack;
@@ -24,21 +23,8 @@ public static class GamePlayScene
 
     public static void Build()
     {
-        var settings = World.Current.Scene3D.Settings;
-        settings.skybox = TrackMaterials.Sky;
-        settings.ambientSkyColor = new Color(0.52f, 0.58f, 0.68f);
-        settings.ambientGroundColor = new Color(0.34f, 0.33f, 0.3f);
-        settings.fog = true;
-        settings.fogColor = new Color(0.72f, 0.8f, 0.88f);
-        settings.fogStartDistance = 260f;
-        settings.fogEndDistance = 1100f;
-
-        var sun = new GameObject("Directional Light");
-        sun.transform.localRotation = Stage.LookRotation(new Vector3(-0.45f, -0.85f, 0.4f));
-        var light = sun.AddComponent<Light>();
-        light.color = new Color(1f, 0.96f, 0.9f);
-        light.intensity = 1.15f;
-        light.shadowDistance = 60f;
+        TrackLook.Sky();
+        var light = TrackLook.Sun();
 
         var terrain = GameplayTerrain.Build();
         var detector = terrain.Root.AddComponent<LevelFail>();

@@ -45,8 +45,8 @@ public static class TestTrackScene
         managerObject.AddComponent<TestDriveSelection>().truck = truck;
         SoundManagerObject.Build();
 
-        Sky();
-        Sun();
+        TrackLook.Sky();
+        TrackLook.Sun();
         Ground();
         var start = Marker(StartPositionTag, TestTrackRoute.StartPosition, TestTrackRoute.StartYawDegrees);
         Parking();
@@ -83,28 +83,6 @@ public static class TestTrackScene
         route.parkingCenter = TestTrackRoute.ParkingCenter;
         route.parkingSize = TestTrackRoute.ParkingSize;
         route.parkingYawDegrees = TestTrackRoute.ParkingYawDegrees;
-    }
-
-    private static void Sky()
-    {
-        var settings = World.Current.Scene3D.Settings;
-        settings.skybox = TrackMaterials.Sky;
-        settings.ambientSkyColor = new Color(0.52f, 0.58f, 0.68f);
-        settings.ambientGroundColor = new Color(0.34f, 0.33f, 0.3f);
-        settings.fog = true;
-        settings.fogColor = new Color(0.72f, 0.8f, 0.88f);
-        settings.fogStartDistance = 260f;
-        settings.fogEndDistance = 1100f;
-    }
-
-    private static void Sun()
-    {
-        var obj = new GameObject("Directional Light");
-        obj.transform.localRotation = Stage.LookRotation(new Vector3(-0.45f, -0.85f, 0.4f));
-        var light = obj.AddComponent<Light>();
-        light.color = new Color(1f, 0.96f, 0.9f);
-        light.intensity = 1.15f;
-        light.shadowDistance = 60f;
     }
 
     private static void Ground()
