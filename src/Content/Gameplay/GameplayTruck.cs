@@ -67,8 +67,8 @@ public static class GameplayTruck
         var eye = DrivingTruck.CabEye(truck);
         var viper = new GameObject(ViperName);
         viper.transform.SetParent(root);
-        viper.transform.localPosition = eye + new Vector3(0f, -0.55f, 0.75f);
-        var blade = Stage.Box("Blade", viper.transform, new Vector3(0f, 0.35f, 0f), new Vector3(0.03f, 0.7f, 0.03f), WiperArm);
+        viper.transform.localPosition = eye + new Vector3(0.1f, -0.5f, 0.95f);
+        var blade = Stage.Box("Blade", viper.transform, new Vector3(0f, 0.3f, 0f), new Vector3(0.018f, 0.6f, 0.018f), WiperArm);
         blade.GetComponent<MeshRenderer>()!.castShadows = false;
         var pivot = new GameObject("Arm");
         pivot.transform.SetParent(viper.transform);
