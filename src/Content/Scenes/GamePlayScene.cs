@@ -1,3 +1,4 @@
+using System.Numerics;
 using HeavyHaul.Content.Gameplay;
 using HeavyHaul.Content.Levels;
 using HeavyHaul.Content.TestTrack;
@@ -74,6 +75,9 @@ public static class GamePlayScene
         var holder = new GameObject("Compass");
         var arrowObject = new GameObject("CompassArrow");
         arrowObject.transform.SetParent(holder.transform);
+
+        // Flat, so seen from the chase camera a little below it the arrow reads by its outline, not as a block.
+        arrowObject.transform.localScale = new Vector3(0.85f, 0.4f, 0.85f);
         var renderer = arrowObject.AddComponent<MeshRenderer>();
         renderer.mesh = CompassMesh.Arrow;
         renderer.sharedMaterial = CompassMaterial;
