@@ -54,7 +54,9 @@ public static class GameplayHud
         playUi.timesUpPanel = EndPanel(root.transform, "TimesUpPanel", "TIME'S UP", "The clock ran out before the delivery.", playUi, resume: false, sound: false);
         var complete = EndPanel(root.transform, "LevelCompletePanel", "LEVEL COMPLETE", "", playUi, resume: false, sound: true);
         playUi.levelCompletePanel = complete;
-        Payout(complete.transform.Find("Dialog")!, playUi);
+        var dialog = complete.transform.Find("Dialog")!;
+        Payout(dialog, playUi);
+        complete.AddComponent<CompleteNote>().line = UiBuilder.Label("Line", dialog, "", 22f, new Vector2(0.5f, 0f), new Vector2(0f, 214f), new Vector2(500f, 40f), TextAnchor.MiddleCenter, Theme.MutedText, bold: false);
         return new Parts(playUi, input, parking, health, timeBar);
     }
 

@@ -44,6 +44,7 @@ public sealed class GameplayScriptTests
             "expect-playing success 1",
             "expect-text RewardText 1000",
             "expect-text BonusText 294",
+            "expect-text LevelCompletePanel/Dialog/Line Level 02 is open.",
             "expect-pref " + GameUtils.TAG_CURRENCY + " " + (GameUtils.START_CURRENCY + 1000 + 294),
             "expect-pref Level2_isLocked 0",
             "expect-timescale 0",
