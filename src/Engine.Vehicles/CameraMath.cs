@@ -1,4 +1,5 @@
 using System.Numerics;
+using HeavyHaul.Engine.Core;
 
 namespace HeavyHaul.Engine.Vehicles;
 
@@ -8,19 +9,7 @@ internal static class CameraMath
     public const float Radians = MathF.PI / 180f;
 
     /// <summary>A rotation whose forward (+Z) points along <paramref name="direction"/>, with +Y kept up; none for no direction.</summary>
-    public static Quaternion LookRotation(Vector3 direction)
-    {
-        var length = direction.Length();
-        if (!(length > 1e-6f))
-        {
-            return Quaternion.Identity;
-        }
-
-        var forward = direction / length;
-        var yaw = MathF.Atan2(forward.X, forward.Z);
-        var pitch = -MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
-        return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
-    }
+    public static Quaternion LookRotation(Vector3 direction) => Transform.LookRotation(direction) ?? Quaternion.Identity;
 
     /// <summary>
     /// How much of the way to its goal a value eased at <paramref name="sharpness"/> per second covers

@@ -167,8 +167,7 @@ internal static class DrivingCommands
     /// </summary>
     public static CarController? DrivenTruck(World world)
     {
-        if (Player.instance is { isActiveAndEnabled: true } player && player.gameObject.IsAlive
-            && player.GetComponent<CarController>() is { isActiveAndEnabled: true } driven)
+        if (Player.instance is { isActiveAndEnabled: true } player && player.GetComponent<CarController>() is { isActiveAndEnabled: true } driven)
         {
             return driven;
         }

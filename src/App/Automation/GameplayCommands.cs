@@ -92,7 +92,7 @@ internal static class GameplayCommands
     {
         var ui = PlayUI.instance;
         var wanted = expected == NoPanel ? "no panel to show" : "only panel " + expected + " to show";
-        if (ui == null || !ui.gameObject.IsAlive)
+        if (ui == null)
         {
             return "expected " + wanted + " but there is no live PlayUI (not in a level)";
         }

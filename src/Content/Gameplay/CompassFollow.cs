@@ -13,6 +13,7 @@ namespace HeavyHaul.Content.Gameplay;
 public sealed class CompassFollow : Behaviour
 {
     private CheckpointTrail? trail;
+    private MeshRenderer? arrowRenderer;
 
     public CompassArrow? arrow;
 
@@ -28,9 +29,11 @@ public sealed class CompassFollow : Behaviour
         }
 
         // Once the run has ended there is nowhere left to go.
-        if (arrow.GetComponent<MeshRenderer>() is { } renderer)
+        arrowRenderer ??= arrow.GetComponent<MeshRenderer>();
+        var shown = !GameManager.instance.isGameEnded;
+        if (arrowRenderer != null && arrowRenderer.enabled != shown)
         {
-            renderer.enabled = !GameManager.instance.isGameEnded;
+            arrowRenderer.enabled = shown;
         }
 
         trail ??= Component.FindObjectOfType<CheckpointTrail>();

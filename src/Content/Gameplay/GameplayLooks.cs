@@ -87,12 +87,7 @@ public static class GameplayLooks
                 continue;
             }
 
-            var obj = new GameObject(piece.Name);
-            obj.transform.SetParent(set.transform);
-            var renderer = obj.AddComponent<MeshRenderer>();
-            renderer.mesh = piece.Mesh;
-            renderer.sharedMaterial = material;
-            renderer.castShadows = piece.CastShadows;
+            piece.AddTo(set.transform, material);
         }
 
         return set;

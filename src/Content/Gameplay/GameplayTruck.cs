@@ -50,12 +50,15 @@ public static class GameplayTruck
         player.headLights = HeadLights(root.transform, truck);
         player.rainObject = Weather(root.transform, RainName, FallingWeather.Rain, RainDrop, 14f);
         player.snowObject = Weather(root.transform, SnowName, FallingWeather.Snow, SnowFlake, 2.2f);
-        player.woodBarrels = Load(root.transform, "woodBarrels");
-        player.treeLogs = Load(root.transform, "treeLogs");
-        player.woodBarrels2 = Load(root.transform, "woodBarrels2");
-        player.car1 = Load(root.transform, "car1");
-        player.car2 = Load(root.transform, "car2");
-        player.car3 = Load(root.transform, "car3");
+        // The loads by their places in the truck's list: barrels standing, logs, barrels lying; two, three and four cars.
+        var cargo = TruckLoads.Names(TruckLoads.CargoTruck);
+        var cars = TruckLoads.Names(TruckLoads.CarrierTruck);
+        player.woodBarrels = Load(root.transform, cargo[0]);
+        player.treeLogs = Load(root.transform, cargo[1]);
+        player.woodBarrels2 = Load(root.transform, cargo[2]);
+        player.car1 = Load(root.transform, cars[0]);
+        player.car2 = Load(root.transform, cars[1]);
+        player.car3 = Load(root.transform, cars[2]);
         return player;
     }
 

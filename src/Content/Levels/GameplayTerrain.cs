@@ -58,13 +58,7 @@ public sealed class GameplayTerrain
                 continue;
             }
 
-            var obj = new GameObject(piece.Name);
-            obj.transform.SetParent(root.transform);
-            obj.transform.position = Vector3.Zero;
-            var renderer = obj.AddComponent<MeshRenderer>();
-            renderer.mesh = piece.Mesh;
-            renderer.sharedMaterial = piece.Material;
-            renderer.castShadows = piece.CastShadows;
+            var renderer = piece.AddTo(root.transform);
             if (piece.Name == RoadPiece)
             {
                 road = renderer;

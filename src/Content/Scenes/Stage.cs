@@ -65,12 +65,6 @@ public static class Stage
     public static int SelectedTruck() =>
         TruckModels.IndexOf(Component.FindObjectOfType<GameManager>() != null ? GameManager.instance.selectedTruck : null);
 
-    /// <summary>A rotation whose forward (+Z) points along <paramref name="direction"/>, with +Y kept up.</summary>
-    public static Quaternion LookRotation(Vector3 direction)
-    {
-        var forward = Vector3.Normalize(direction);
-        var yaw = MathF.Atan2(forward.X, forward.Z);
-        var pitch = -MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
-        return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
-    }
+    /// <summary>A rotation whose forward (+Z) points along <paramref name="direction"/>, with +Y kept up; none turned for no direction.</summary>
+    public static Quaternion LookRotation(Vector3 direction) => Transform.LookRotation(direction) ?? Quaternion.Identity;
 }

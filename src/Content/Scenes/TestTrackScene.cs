@@ -90,12 +90,7 @@ public static class TestTrackScene
         var track = new GameObject("TestTrack");
         foreach (var piece in TrackMeshes.Pieces)
         {
-            var obj = new GameObject(piece.Name);
-            obj.transform.SetParent(track.transform);
-            var renderer = obj.AddComponent<MeshRenderer>();
-            renderer.mesh = piece.Mesh;
-            renderer.sharedMaterial = piece.Material;
-            renderer.castShadows = piece.CastShadows;
+            piece.AddTo(track.transform);
         }
 
         // The height field under the track, and a slab for the plain beyond it (its top a hair lower, so the two never both hold a wheel).

@@ -24,6 +24,25 @@ public sealed class Transform
 
     internal Transform(GameObject owner) => gameObject = owner;
 
+    /// <summary>
+    /// The rotation whose forward (+Z) points along <paramref name="direction"/>, with the world's up
+    /// (+Y) as the up hint, so it turns and tilts but never rolls; none when there is no direction
+    /// (zero, or not finite).
+    /// </summary>
+    public static Quaternion? LookRotation(Vector3 direction)
+    {
+        var lengthSquared = direction.LengthSquared();
+        if (!(lengthSquared > 1e-12f) || float.IsInfinity(lengthSquared))
+        {
+            return null;
+        }
+
+        var forward = direction / MathF.Sqrt(lengthSquared);
+        var yaw = MathF.Atan2(forward.X, forward.Z);
+        var pitch = -MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
+        return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
+    }
+
     public GameObject gameObject { get; }
 
     public Transform? parent { get; private set; }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using HeavyHaul.Engine.Core;
 using HeavyHaul.Engine.Rendering;
 
@@ -11,27 +10,9 @@ namespace HeavyHaul.Game.Gameplay;
 /// </summary>
 public sealed class CompassArrow : Behaviour
 {
-    // Closer than this there is no way to point.
-    private const float MinDistanceSquared = 1e-8f;
-
     public Transform? target;
 
     public Color color = new(1f, 0.8f, 0.1f, 1f);
-
-    /// <summary>The rotation whose forward (+Z) runs along <paramref name="direction"/> with the world's up as the up hint; null when there is no direction.</summary>
-    public static Quaternion? LookRotation(Vector3 direction)
-    {
-        var length = direction.LengthSquared();
-        if (!(length > MinDistanceSquared) || float.IsInfinity(length))
-        {
-            return null;
-        }
-
-        var forward = direction / MathF.Sqrt(length);
-        var yaw = MathF.Atan2(forward.X, forward.Z);
-        var pitch = -MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
-        return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
-    }
 
     protected override void Start()
     {
@@ -43,7 +24,7 @@ public sealed class CompassArrow : Behaviour
 
     protected override void Update()
     {
-        if (target != null && LookRotation(target.position - transform.position) is { } turn)
+        if (target != null && Transform.LookRotation(target.position - transform.position) is { } turn)
         {
             transform.rotation = turn;
         }
