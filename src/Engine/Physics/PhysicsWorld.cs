@@ -32,6 +32,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> triggers = [];
     private readonly List<CouplingJoint> joints = [];
     private readonly List<TriggerPair> triggerPairs = [];
+    private readonly Stack<TriggerPair> freeTriggerPairs = new();
     private readonly Dictionary<(ulong, ulong), int> contactCounts = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
     private readonly uint[] layerCollisions = new uint[32];
@@ -100,6 +101,7 @@ public sealed class PhysicsWorld : IDisposable
         statics.Clear();
         triggers.Clear();
         triggerPairs.Clear();
+        freeTriggerPairs.Clear();
         contactCounts.Clear();
     }
 
@@ -830,7 +832,7 @@ public sealed class PhysicsWorld : IDisposable
                 var pair = FindPair(zone, otherBody);
                 if (pair == null)
                 {
-                    pair = new TriggerPair(zone, otherBody, trigger, other);
+                    pair = (freeTriggerPairs.Count > 0 ? freeTriggerPairs.Pop() : new TriggerPair()).Set(zone, otherBody, trigger, other);
                     triggerPairs.Add(pair);
                     Reports.AddTrigger(TriggerReport.Enter, pair);
                 }
@@ -852,7 +854,9 @@ public sealed class PhysicsWorld : IDisposable
             }
             else
             {
+                // The report has copied what it needs: the pair is free for the next body that enters a zone.
                 Reports.AddTrigger(TriggerReport.Exit, pair);
+                freeTriggerPairs.Push(pair);
             }
         }
 
